@@ -1,0 +1,66 @@
+namespace Kame.Engine;
+
+/// <summary>Where log lines go. The game's log is plain text without levels.</summary>
+public interface ILogSink
+{
+    void Write(string line);
+}
+
+/// <summary>Writes each line to standard output and, when given a path, appends it to a log file.</summary>
+public sealed class ConsoleFileLog : ILogSink, IDisposable
+{
+    private readonly StreamWriter? _file;
+    private readonly object _gate = new();
+
+    public ConsoleFileLog(string? path)
+    {
+        if (path is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"log file {path} cannot be written ({e.Message}); logging to standard output only");
+        }
+    }
+
+    public void Write(string line)
+    {
+        lock (_gate)
+        {
+            Console.Out.WriteLine(line);
+            _file?.WriteLine(line);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _file?.Dispose();
+    }
+}
+
+/// <summary>Collects lines in memory; tests read them back.</summary>
+public sealed class MemoryLog : ILogSink
+{
+    private readonly List<string> _lines = [];
+    public IReadOnlyList<string> Lines { get { lock (_lines) return [.. _lines]; } }
+    public void Write(string line) { lock (_lines) _lines.Add(line); }
+}
+
+/// <summary>The platform log. Lines are plain text; there are no levels.</summary>
+public static class Debug
+{
+    private static ILogSink _sink = new ConsoleFileLog(null);
+
+    public static ILogSink Sink
+    {
+        get => _sink;
+        set => _sink = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static void Log(string message) => _sink.Write(message);
+
+    public static void Log(object? message) => _sink.Write(message?.ToString() ?? "Null");
+}

@@ -1,0 +1,6 @@
+namespace Kame.Raylib;
+
+/// <summary>The desktop window host.</summary>
+public static class WindowHost
+{
+}
