@@ -9,6 +9,8 @@ namespace Kame.Bench;
 /// </summary>
 internal static class Program
 {
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+
     private static int Main(string[] args)
     {
         var json = args.Contains("--json");
@@ -29,7 +31,7 @@ internal static class Program
             }
             run.Invoke(null, [figures]);
         }
-        if (json) Console.WriteLine(JsonSerializer.Serialize(figures.Values, new JsonSerializerOptions { WriteIndented = true }));
+        if (json) Console.WriteLine(JsonSerializer.Serialize(figures.Values, JsonOptions));
         else foreach (var (k, v) in figures.Values) Console.WriteLine($"{k,-36} {v}");
         return 0;
     }
