@@ -28,4 +28,7 @@ public sealed class ApplicationState
     public bool IsFocused { get; internal set; } = true;
     public bool IsPaused { get; internal set; }
     public bool QuitRequested { get; set; }
+
+    /// <summary>The window's image; null in headless runs.</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
 }
