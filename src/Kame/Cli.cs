@@ -1,7 +1,83 @@
+using System.CommandLine;
+using Kame.Engine;
+using Kame.Engine.Automation;
+
 namespace Kame;
 
-/// <summary>Command line entry; filled in with the hosts.</summary>
+/// <summary>The command line: options, their checks, and the exit codes (0 ok, 1 failed expect, 2 bad usage or script, 3 data in use, 4 no window).</summary>
 internal static class Cli
 {
-    public static int Run(string[] args) => args.Length >= 0 ? 0 : 1;
+    public const int ExitOk = 0;
+    public const int ExitExpectFailed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitDataInUse = 3;
+    public const int ExitNoWindow = 4;
+
+    public static int Run(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/30 s of game time per frame, as fast as possible." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the save data, the log and the settings in DIR.", HelpName = "DIR" };
+        var script = new Option<string?>("--script") { Description = "Play the commands of FILE (see docs/automation.md).", HelpName = "FILE" };
+        var clockOffset = new Option<TimeSpan>("--clock-offset")
+        {
+            Description = "Move the wall clock by DURATION, for example 36h, -1d, 1d2h30m.",
+            HelpName = "DURATION",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (Duration.TryParse(text, out var span)) return span;
+                r.AddError($"--clock-offset: \"{text}\" is not a duration (use forms like 36h, -1d, 1d2h30m, 90s)");
+                return TimeSpan.Zero;
+            },
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random source, so that a run repeats exactly.", HelpName = "N" };
+        var lang = new Option<string?>("--lang") { Description = "Show texts in Japanese (ja) or English (en) instead of the system language.", HelpName = "ja|en" };
+        lang.AcceptOnlyFromAmong("ja", "en");
+        var prefs = new Option<string[]>("--pref")
+        {
+            Description = "Write a key to the store before start: key=i:NUMBER, key=f:NUMBER or key=s:TEXT. May be repeated.",
+            HelpName = "KEY=VALUE",
+            AllowMultipleArgumentsPerToken = false,
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Where relative screenshot and dump paths of a script go.", HelpName = "DIR" };
+
+        var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
+        {
+            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(frames) is < 0) r.AddError("--frames: N must be zero or more");
+            foreach (var p in r.GetValue(prefs) ?? [])
+                if (PrefSeed.Parse(p, out var error) is null) r.AddError(error!);
+        });
+        root.SetAction(r => Launcher.Start(new GameOptions
+        {
+            Headless = r.GetValue(headless),
+            DataDir = r.GetValue(dataDir),
+            ScriptPath = r.GetValue(script),
+            ClockOffset = r.GetValue(clockOffset),
+            Seed = r.GetValue(seed),
+            Language = r.GetValue(lang) switch
+            {
+                "ja" => SystemLanguage.Japanese,
+                "en" => SystemLanguage.English,
+                _ => null,
+            },
+            Prefs = [.. (r.GetValue(prefs) ?? []).Select(p => PrefSeed.Parse(p, out _)!.Value)],
+            Frames = r.GetValue(frames),
+            ScreenshotDir = r.GetValue(screenshotDir),
+        }));
+
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var error in parse.Errors) Console.Error.WriteLine($"kame: {error.Message}");
+            Console.Error.WriteLine("Run 'kame --help' to see the options.");
+            return ExitUsage;
+        }
+        return parse.Invoke();
+    }
 }

@@ -464,6 +464,23 @@ public sealed class Runtime
         _startPending.RemoveAll(static m => m.IsDestroyed);
     }
 
+    /// <summary>
+    /// Removes every object, persistent ones too, as if the application had ended; a restart then builds the first
+    /// scene again in the same runtime. Time keeps counting.
+    /// </summary>
+    public void Reset()
+    {
+        MakeCurrent();
+        foreach (var s in _systems) s.SceneUnloading();
+        foreach (var go in _objects.ToArray())
+            if (!go.IsDestroyed && go.Transform.Parent is null) DestroyImmediate(go);
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _startPending.Clear();
+        Scenes.Reset();
+        App.QuitRequested = false;
+    }
+
     internal void UnloadScene()
     {
         foreach (var s in _systems) s.SceneUnloading();
@@ -501,6 +518,9 @@ public sealed class Runtime
         }
         return null;
     }
+
+    /// <summary>The first active object with that name, without needing this runtime to be current.</summary>
+    public GameObject? FindActive(string name) => Find(name);
 
     internal GameObject? FindWithTag(string tag)
     {

@@ -123,6 +123,15 @@ public sealed class SceneManager
         }
     }
 
+    internal void Reset()
+    {
+        _pending = null;
+        _async = null;
+        _fade = null;
+        FadeAlpha = 0f;
+        ActiveSceneName = "";
+    }
+
     private void Switch(string name)
     {
         _runtime.UnloadScene();

@@ -1,0 +1,94 @@
+namespace Kame.Engine.Automation;
+
+/// <summary>Commands that drive time, the application's life and the checks.</summary>
+public static class CoreCommands
+{
+    public static void Add(ScriptCommands commands)
+    {
+        commands.Register("wait", "wait SECONDS", 1, 1, Wait, l => ScriptCommands.NonNegative(l, 0, "SECONDS"));
+        commands.Register("frames", "frames N", 1, 1, Frames, l => ScriptCommands.Count(l, 0, "N"));
+        commands.Register("clock", "clock +DURATION (for example clock +36h, clock -1d, clock +1d2h30m)", 1, 1, Clock, l => ParseDuration(l));
+        commands.Register("background", "background", 0, 0, Background);
+        commands.Register("foreground", "foreground", 0, 0, Foreground);
+        commands.Register("quit", "quit", 0, 0, Quit);
+        commands.Register("restart", "restart", 0, 0, Restart);
+        commands.Register("dump", "dump PATH", 1, 1, Dump);
+        commands.Register("screenshot", "screenshot PATH", 1, 1, Screenshot);
+        commands.Register("expect", Expectations.Usage, 2, 5, Expectations.Run, Expectations.Check);
+    }
+
+    private static IEnumerable<bool> Wait(ScriptContext context, ScriptLine line)
+    {
+        var frames = ScriptCommands.FramesFor(ScriptCommands.NonNegative(line, 0, "SECONDS"));
+        for (var i = 0; i < frames; i++) yield return true;
+    }
+
+    private static IEnumerable<bool> Frames(ScriptContext context, ScriptLine line)
+    {
+        var frames = ScriptCommands.Count(line, 0, "N");
+        for (var i = 0; i < frames; i++) yield return true;
+    }
+
+    private static TimeSpan ParseDuration(ScriptLine line) =>
+        Duration.TryParse(line.Args[0], out var span) ? span : throw line.Error($"\"{line.Args[0]}\" is not a duration (use forms like +36h, -1d, +1d2h30m, +90s)");
+
+    private static IEnumerable<bool> Clock(ScriptContext context, ScriptLine line)
+    {
+        if (context.Runtime.Clock is not IAdjustableClock clock) throw line.Error("this run's clock cannot be moved");
+        clock.Advance(ParseDuration(line));
+        yield break;
+    }
+
+    private static IEnumerable<bool> Background(ScriptContext context, ScriptLine line)
+    {
+        context.Runtime.NotifyBackground();
+        yield break;
+    }
+
+    private static IEnumerable<bool> Foreground(ScriptContext context, ScriptLine line)
+    {
+        context.Runtime.NotifyForeground();
+        yield break;
+    }
+
+    private static IEnumerable<bool> Quit(ScriptContext context, ScriptLine line)
+    {
+        context.Stop();
+        yield break;
+    }
+
+    private static IEnumerable<bool> Restart(ScriptContext context, ScriptLine line)
+    {
+        context.Host.Restart();
+        yield return true;
+    }
+
+    private static IEnumerable<bool> Dump(ScriptContext context, ScriptLine line)
+    {
+        var path = context.Host.ResolveOutputPath(line.Args[0]);
+        try
+        {
+            StateDump.Write(path, context.Runtime, context.Host.StateRecords());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw line.Error($"cannot write {path}: {e.Message}");
+        }
+        context.Output.WriteLine($"dump written to {path}");
+        yield break;
+    }
+
+    private static IEnumerable<bool> Screenshot(ScriptContext context, ScriptLine line)
+    {
+        var capture = context.Runtime.App.ScreenCapture
+            ?? throw line.Error("screenshot needs a window; this run is headless (run without --headless, under xvfb-run on a server)");
+        var path = context.Host.ResolveOutputPath(line.Args[0]);
+        capture.RequestCapture(path);
+        // The picture is taken when the next frame is drawn.
+        var guard = 0;
+        do yield return true;
+        while (capture.HasPendingCapture && ++guard < 30);
+        if (capture.HasPendingCapture) throw line.Error($"the window did not produce a picture for {path}");
+        context.Output.WriteLine($"screenshot written to {path}");
+    }
+}

@@ -1,0 +1,68 @@
+using Kame.Engine;
+using Kame.Engine.Automation;
+
+namespace Kame;
+
+/// <summary>
+/// One game: the runtime with its systems and scenes, the store it saves into, and the start-up that a restart repeats.
+/// </summary>
+internal sealed class Game : IScriptHost, IDisposable
+{
+    private readonly GameOptions _options;
+    private readonly Func<IPreferenceStore> _openStore;
+    private bool _booted;
+
+    public Game(GameOptions options, Func<IPreferenceStore> openStore, bool window)
+    {
+        _options = options;
+        _openStore = openStore;
+        var clock = new SystemClock { Offset = options.ClockOffset };
+        Runtime = new Runtime(clock, openStore());
+        Runtime.App.Language = options.Language ?? LanguageDetector.FromEnvironment();
+        Runtime.App.UrlOpener = window ? new XdgUrlOpener() : new RecordingUrlOpener();
+        Runtime.App.Reachability = new SystemReachability();
+        if (options.Seed is { } seed) Engine.Random.InitState(seed);
+        foreach (var pref in options.Prefs) pref.Apply(Runtime.Prefs);
+        AddSystems(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The engine systems every game runtime carries, in the order they run each frame.</summary>
+    public static void AddSystems(Runtime runtime)
+    {
+        runtime.AddSystem(new AudioSystem());
+    }
+
+    /// <summary>Registers the scenes and builds the first one.</summary>
+    public void Boot()
+    {
+        Runtime.MakeCurrent();
+        if (!_booted) GameScenes.RegisterAll(Runtime.Scenes);
+        _booted = true;
+        Runtime.Scenes.LoadImmediately(GameScenes.First);
+    }
+
+    /// <summary>Ends the game as closing the window would, reopens the store and starts again.</summary>
+    public void Restart()
+    {
+        Runtime.NotifyQuit();
+        Runtime.Reset();
+        Runtime.Prefs.Dispose();
+        Runtime.Prefs = _openStore();
+        Boot();
+    }
+
+    public string ResolveOutputPath(string path) =>
+        Path.IsPathRooted(path) ? path : Path.Combine(_options.ScreenshotDir ?? Directory.GetCurrentDirectory(), path);
+
+    public IEnumerable<(string Name, object Record)> StateRecords()
+    {
+        var holder = Runtime.FindActive("score");
+        if (holder is null) yield break;
+        foreach (var c in holder.Components)
+            if (c.GetType().Name == "score") yield return ("score", c);
+    }
+
+    public void Dispose() => Runtime.Prefs.Dispose();
+}

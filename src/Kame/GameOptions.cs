@@ -1,0 +1,69 @@
+using Kame.Engine;
+
+namespace Kame;
+
+/// <summary>How this run of the game was asked to start (the command line).</summary>
+internal sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public string? DataDir { get; init; }
+    public string? ScriptPath { get; init; }
+    public TimeSpan ClockOffset { get; init; }
+    public int? Seed { get; init; }
+    public SystemLanguage? Language { get; init; }
+    public IReadOnlyList<PrefSeed> Prefs { get; init; } = [];
+    public int? Frames { get; init; }
+    public string? ScreenshotDir { get; init; }
+    public string? Demo { get; init; }
+    public string? GalleryDir { get; init; }
+}
+
+/// <summary>A key written to the store before the game starts (<c>--pref key=i:5</c>).</summary>
+internal readonly record struct PrefSeed(string Key, PreferenceType Type, object Value)
+{
+    /// <summary>Parses "key=i:5", "key=f:0.5" or "key=s:text"; null with a reason when the text is not one of those.</summary>
+    public static PrefSeed? Parse(string text, out string? error)
+    {
+        error = null;
+        var eq = text.IndexOf('=', StringComparison.Ordinal);
+        if (eq <= 0)
+        {
+            error = $"--pref {text}: write key=i:NUMBER, key=f:NUMBER or key=s:TEXT";
+            return null;
+        }
+        var key = text[..eq];
+        var value = text[(eq + 1)..];
+        if (value.Length < 2 || value[1] != ':')
+        {
+            error = $"--pref {text}: the value needs a type, i: (whole number), f: (number) or s: (text)";
+            return null;
+        }
+        var body = value[2..];
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        switch (value[0])
+        {
+            case 'i' when int.TryParse(body, System.Globalization.NumberStyles.Integer, inv, out var i):
+                return new PrefSeed(key, PreferenceType.Int, i);
+            case 'f' when float.TryParse(body, System.Globalization.NumberStyles.Float, inv, out var f) && float.IsFinite(f):
+                return new PrefSeed(key, PreferenceType.Float, f);
+            case 's':
+                return new PrefSeed(key, PreferenceType.String, body);
+            case 'i' or 'f':
+                error = $"--pref {text}: \"{body}\" is not a {(value[0] == 'i' ? "whole number" : "number")}";
+                return null;
+            default:
+                error = $"--pref {text}: unknown type \"{value[0]}:\" (use i:, f: or s:)";
+                return null;
+        }
+    }
+
+    public void Apply(IPreferenceStore store)
+    {
+        switch (Type)
+        {
+            case PreferenceType.Int: store.SetInt(Key, (int)Value); break;
+            case PreferenceType.Float: store.SetFloat(Key, (float)Value); break;
+            default: store.SetString(Key, (string)Value); break;
+        }
+    }
+}
