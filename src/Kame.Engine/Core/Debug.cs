@@ -54,13 +54,20 @@ public static class Debug
 {
     private static ILogSink _sink = new ConsoleFileLog(null);
 
+    // Tests running side by side each collect their own lines.
+    [ThreadStatic] private static ILogSink? _threadSink;
+
+    /// <summary>The process-wide log.</summary>
     public static ILogSink Sink
     {
-        get => _sink;
+        get => _threadSink ?? _sink;
         set => _sink = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static void Log(string message) => _sink.Write(message);
+    /// <summary>Sends lines logged on this thread to <paramref name="sink"/> (null restores the process log).</summary>
+    public static void SetThreadSink(ILogSink? sink) => _threadSink = sink;
 
-    public static void Log(object? message) => _sink.Write(message?.ToString() ?? "Null");
+    public static void Log(string message) => Sink.Write(message);
+
+    public static void Log(object? message) => Sink.Write(message?.ToString() ?? "Null");
 }

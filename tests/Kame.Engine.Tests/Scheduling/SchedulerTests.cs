@@ -1,0 +1,84 @@
+using System.Collections;
+using Kame.Engine;
+
+namespace Kame.Engine.Tests.Scheduling;
+
+public sealed class SchedulerTests
+{
+    private const float Frame = 1f / 30f;
+
+    private sealed class Timed : MonoBehaviour
+    {
+        public List<string> Log = [];
+        public void hide() => Log.Add($"hide@{Time.FrameCount}");
+        public void tick() => Log.Add($"tick@{Time.FrameCount}");
+
+        public IEnumerator Routine()
+        {
+            Log.Add($"start@{Time.FrameCount}");
+            yield return null;
+            Log.Add($"next@{Time.FrameCount}");
+            yield return new WaitForSeconds(0.5f);
+            Log.Add($"half@{Time.FrameCount}");
+            yield return Wait.EndOfFrame;
+            Log.Add($"end@{Time.FrameCount}");
+        }
+    }
+
+    private static (Runtime, Timed) Setup()
+    {
+        var rt = new Runtime(new FakeClock(new DateTime(2026, 1, 1)));
+        rt.TimeState.CaptureFramerate = 30;
+        var t = new GameObject("t").AddComponent<Timed>();
+        return (rt, t);
+    }
+
+    [Fact]
+    public void Delayed_calls_run_by_name_once_due_and_can_be_cancelled()
+    {
+        var (rt, t) = Setup();
+        rt.Step(Frame);
+        t.Invoke(nameof(Timed.hide), 0.5f);
+        t.Invoke(nameof(Timed.tick), 0.1f);
+        t.CancelInvoke(nameof(Timed.tick));
+        Assert.True(t.IsInvoking(nameof(Timed.hide)));
+        for (var i = 0; i < 20; i++) rt.Step(Frame);
+        Assert.Equal(["hide@16"], t.Log);
+        Assert.False(t.IsInvoking(nameof(Timed.hide)));
+    }
+
+    [Fact]
+    public void Invoking_an_unknown_operation_logs_and_does_nothing()
+    {
+        var log = new MemoryLog();
+        Debug.SetThreadSink(log);
+        var (rt, t) = Setup();
+        t.Invoke("no_such_op", 0f);
+        rt.Step(Frame);
+        Assert.Contains(log.Lines, l => l.Contains("no_such_op"));
+    }
+
+    [Fact]
+    public void Coroutines_resume_after_a_frame_after_seconds_and_at_the_end_of_the_frame()
+    {
+        var (rt, t) = Setup();
+        rt.Step(Frame);
+        t.StartCoroutine(t.Routine());
+        for (var i = 0; i < 20; i++) rt.Step(Frame);
+        Assert.Equal(["start@1", "next@2", "half@17", "end@17"], t.Log);
+    }
+
+    [Fact]
+    public void Coroutines_stop_when_their_object_is_deactivated_and_waits_follow_the_time_scale()
+    {
+        var (rt, t) = Setup();
+        rt.Step(Frame);
+        var co = t.StartCoroutine(t.Routine());
+        rt.Step(Frame);
+        rt.TimeState.TimeScale = 0f;
+        for (var i = 0; i < 30; i++) rt.Step(Frame);
+        Assert.Equal(["start@1", "next@2"], t.Log);
+        t.GameObject.SetActive(false);
+        Assert.False(co.IsRunning);
+    }
+}
