@@ -1,6 +1,147 @@
+using System.Diagnostics;
+using Debug = Kame.Engine.Debug;
+using Kame.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
 namespace Kame.Raylib;
 
-/// <summary>The desktop window host.</summary>
+/// <summary>
+/// The desktop window host: opens the native window, runs the runtime one frame per paced tick, draws it, and turns
+/// window events (focus, minimise, close, F11) into the engine's application events.
+/// </summary>
 public static class WindowHost
 {
+    /// <summary>Exit code when no window or OpenGL 3.3 context can be had.</summary>
+    public const int NoWindowExitCode = 4;
+
+    /// <summary>
+    /// Runs the game in a window until it is closed, the game quits, or <see cref="IFrameHooks.BeforeFrame"/> says
+    /// stop; the quit events run once at the end. Returns 0, or <see cref="NoWindowExitCode"/> when the window cannot open.
+    /// Must be called on the process's main thread.
+    /// </summary>
+    public static int Run(Runtime runtime, WindowOptions options, IFrameHooks hooks)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(hooks);
+
+        var failure = Open(options, out var renderer);
+        if (failure is not null)
+        {
+            Console.Error.WriteLine($"kame: cannot open the game window: {failure}");
+            return NoWindowExitCode;
+        }
+
+        runtime.MakeCurrent();
+        var capture = new ScreenCapture();
+        runtime.App.ScreenCapture = capture;
+        runtime.AddSystem(new RenderSystem());
+        Debug.Log($"window: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
+
+        try
+        {
+            Loop(runtime, options, hooks, capture);
+        }
+        finally
+        {
+            runtime.NotifyQuit();
+            runtime.App.ScreenCapture = null;
+            Rl.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void Loop(Runtime runtime, WindowOptions options, IFrameHooks hooks, ScreenCapture capture)
+    {
+        var frameTicks = options.FramesPerSecond > 0 ? Stopwatch.Frequency / options.FramesPerSecond : 0;
+        var clock = Stopwatch.StartNew();
+        var last = clock.ElapsedTicks;
+        var deadline = last + frameTicks;
+        var hadFocus = false;
+        var inBackground = false;
+
+        while (!Rl.WindowShouldClose() && !runtime.App.QuitRequested)
+        {
+            if (!hooks.BeforeFrame()) break;
+
+            if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+            var screen = runtime.ScreenState;
+            screen.Width = Math.Max(1, Rl.GetScreenWidth());
+            screen.Height = Math.Max(1, Rl.GetScreenHeight());
+            screen.FullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+
+            // A window that never had focus (a virtual screen with no window manager) has not lost it.
+            var focused = Rl.IsWindowFocused();
+            hadFocus |= focused;
+            var away = Rl.IsWindowMinimized() || (hadFocus && !focused);
+            if (away != inBackground)
+            {
+                inBackground = away;
+                if (away) runtime.NotifyBackground();
+                else runtime.NotifyForeground();
+            }
+
+            var now = clock.ElapsedTicks;
+            var delta = (float)((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+
+            Rl.BeginDrawing();
+            runtime.Step(delta);
+            capture.ServePending();
+            Rl.EndDrawing();
+
+            hooks.AfterFrame();
+
+            if (frameTicks > 0) deadline = Pace(clock, deadline, frameTicks);
+        }
+    }
+
+    /// <summary>Sleeps until the frame's deadline (never spins) and returns the next one.</summary>
+    private static long Pace(Stopwatch clock, long deadline, long frameTicks)
+    {
+        var now = clock.ElapsedTicks;
+        var wait = deadline - now;
+        if (wait > 0)
+        {
+            var ms = (int)(wait * 1000 / Stopwatch.Frequency);
+            if (ms > 0) Thread.Sleep(ms);
+        }
+        deadline += frameTicks;
+        // After a stall, start pacing afresh instead of racing to catch up.
+        return deadline < now ? now + frameTicks : deadline;
+    }
+
+    /// <summary>Opens the window and its GL 3.3 context; returns why it could not, or null.</summary>
+    private static string? Open(WindowOptions options, out string renderer)
+    {
+        renderer = "";
+        var problem = DisplayProbe.Problem();
+        if (problem is not null) return problem;
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        var baseFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        var wantMsaa = options.Multisample != MultisampleMode.Off;
+        Rl.SetConfigFlags(options.Multisample == MultisampleMode.On ? baseFlags | ConfigFlags.Msaa4xHint : baseFlags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady()) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} gave no OpenGL 3.3 window";
+        if (Rlgl.GetVersion() < GlVersion.OpenGl33)
+        {
+            Rl.CloseWindow();
+            return "the graphics driver offers no OpenGL 3.3 context";
+        }
+        renderer = GlInfo.Renderer();
+
+        // Multisampling is chosen when the window opens; on a hardware renderer, reopen once with it.
+        if (options.Multisample == MultisampleMode.Auto && wantMsaa && renderer.Length > 0 && !GlInfo.IsSoftware(renderer))
+        {
+            Rl.CloseWindow();
+            Rl.SetConfigFlags(baseFlags | ConfigFlags.Msaa4xHint);
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+            if (!Rl.IsWindowReady()) return "the window closed while enabling multisampling";
+        }
+
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(0);
+        return null;
+    }
 }

@@ -1,0 +1,39 @@
+using Kame.Engine;
+using Raylib_cs;
+
+namespace Kame.Raylib;
+
+/// <summary>Writes the drawn back buffer as PNG after a frame is drawn and before it is shown.</summary>
+internal sealed class ScreenCapture : IScreenCapture
+{
+    private readonly Queue<string> _pending = new();
+
+    public bool HasPendingCapture => _pending.Count > 0;
+
+    public void RequestCapture(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _pending.Enqueue(Path.GetFullPath(path));
+    }
+
+    /// <summary>Serves every waiting request from the frame just drawn.</summary>
+    public void ServePending()
+    {
+        if (_pending.Count == 0) return;
+        Rlgl.DrawRenderBatchActive(); // draws are batched until the frame ends; the image must hold them all
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            while (_pending.TryDequeue(out var path))
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (!Raylib_cs.Raylib.ExportImage(image, path)) Debug.Log($"screenshot: could not write {path}");
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+}

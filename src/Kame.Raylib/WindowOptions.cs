@@ -1,0 +1,23 @@
+namespace Kame.Raylib;
+
+/// <summary>When the window asks the driver for 4x multisampling.</summary>
+public enum MultisampleMode
+{
+    /// <summary>On hardware renderers; off on software ones (llvmpipe draws every sample on the CPU).</summary>
+    Auto,
+    On,
+    Off,
+}
+
+/// <summary>How the desktop window opens and paces itself.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Kame";
+
+    /// <summary>Frames per second the loop sleeps to; 0 runs uncapped (benchmarks).</summary>
+    public int FramesPerSecond { get; init; } = 30;
+
+    public MultisampleMode Multisample { get; init; } = MultisampleMode.Auto;
+}
