@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Debug = Kame.Engine.Debug;
 using Kame.Engine;
 using Raylib_cs;
+using Debug = Kame.Engine.Debug;
 using Rl = Raylib_cs.Raylib;
 
 namespace Kame.Raylib;
