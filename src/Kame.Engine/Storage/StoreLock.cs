@@ -1,0 +1,33 @@
+namespace Kame.Engine;
+
+/// <summary>
+/// The inter-process lock of a data directory. On Linux .NET takes an exclusive flock for FileShare.None, so the
+/// kernel releases it when the holder dies, however it dies; a stale lock file never blocks a restart.
+/// </summary>
+internal sealed class StoreLock : IDisposable
+{
+    public const string FileName = "kame.lock";
+
+    // What FileStream reports when the lock is held: EWOULDBLOCK's errno on Unix, a sharing violation on Windows.
+    private const int EWouldBlock = 11;
+    private const int SharingViolation = unchecked((int)0x80070020);
+
+    private readonly FileStream _file;
+
+    private StoreLock(FileStream file) => _file = file;
+
+    public static StoreLock Acquire(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        try
+        {
+            return new StoreLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException e) when (e.HResult is EWouldBlock or SharingViolation)
+        {
+            throw new StoreLockedException(dataDirectory, path);
+        }
+    }
+
+    public void Dispose() => _file.Dispose();
+}

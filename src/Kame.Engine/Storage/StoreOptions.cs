@@ -1,0 +1,14 @@
+namespace Kame.Engine;
+
+/// <summary>How an opened store keeps its backups and where it reports what it did.</summary>
+public sealed class StoreOptions
+{
+    /// <summary>Real time between two backups while the game runs.</summary>
+    public TimeSpan BackupInterval { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>How many backups are kept; older ones are deleted.</summary>
+    public int BackupsKept { get; init; } = 3;
+
+    /// <summary>Receives the store's log lines (a restore, a fresh start, a failed backup).</summary>
+    public Action<string> Log { get; init; } = Debug.Log;
+}
