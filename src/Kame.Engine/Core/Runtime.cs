@@ -76,6 +76,12 @@ public sealed class Runtime
 
     public bool IsBuilding => _buildDepth > 0;
 
+    /// <summary>
+    /// Counts the runs of the application in this runtime: 0 at first, one more after each <see cref="Reset"/>.
+    /// State kept outside the objects (class-wide values of a component type) uses it to start afresh on a restart.
+    /// </summary>
+    public int RunNumber { get; private set; }
+
     public void MakeCurrent() => _current = this;
 
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -479,6 +485,7 @@ public sealed class Runtime
         _startPending.Clear();
         Scenes.Reset();
         App.QuitRequested = false;
+        RunNumber++;
     }
 
     internal void UnloadScene()

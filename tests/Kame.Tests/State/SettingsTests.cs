@@ -1,0 +1,68 @@
+using Kame.Services;
+
+namespace Kame.Tests.State;
+
+[Collection(LogCapture.Name)]
+public sealed class SettingsTests
+{
+    [Fact]
+    public void No_file_means_the_defaults()
+    {
+        var dir = Directory.CreateTempSubdirectory("kame-settings").FullName;
+        try
+        {
+            Assert.Same(Settings.Defaults, Settings.Load(dir));
+            Assert.Equal(Settings.CrossPromotionCount, Settings.Defaults.CrossPromotionUrls.Count);
+            Assert.True(Settings.IsWebAddress(Settings.Defaults.PrivacyUrl));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_file_overrides_what_it_names_and_keeps_the_rest()
+    {
+        var dir = Directory.CreateTempSubdirectory("kame-settings").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, Settings.FileName), """
+                {
+                  // the publisher's pages
+                  "links": { "privacy": "https://kame.test/privacy", "cross_promotion": ["https://kame.test/a", "https://kame.test/b"] },
+                  "first_ad_network": { "banner": "ca-app-pub-1234567890123456/1234567890" },
+                  "mediation_ad_network": { "interstitial": "0123456789abcdef" },
+                }
+                """);
+            var s = Settings.Load(dir);
+
+            Assert.Equal("https://kame.test/privacy", s.PrivacyUrl);
+            Assert.Equal(Settings.Defaults.MakerUrl, s.MakerUrl);
+            Assert.Equal("https://kame.test/b", s.CrossPromotionUrls[1]);
+            Assert.Equal(Settings.Defaults.CrossPromotionUrls[2], s.CrossPromotionUrls[2]);
+            Assert.Equal("ca-app-pub-1234567890123456/1234567890", s.BannerUnitId);
+            Assert.Equal("0123456789abcdef", s.MediationInterstitialUnitId);
+            Assert.Equal(Settings.Defaults.RewardedUnitId, s.RewardedUnitId);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("""{ "links": { "maker": "javascript:alert(1)" } }""", "links.maker")]
+    [InlineData("""{ "links": { "review": 5 } }""", "links.review")]
+    [InlineData("""{ "first_ad_network": { "rewarded": "ca-app-pub-1/2" } }""", "first_ad_network.rewarded")]
+    [InlineData("""{ "attribution": { "environment": "live" } }""", "attribution.environment")]
+    [InlineData("""{ "link": {} }""", "\"link\"")]
+    [InlineData("""{ "links": [ """, "not valid JSON")]
+    [InlineData("""[1, 2]""", "one JSON object")]
+    public void A_value_that_cannot_be_used_keeps_its_default_and_says_why(string json, string mentioned)
+    {
+        Settings? s = null;
+        var lines = LogCapture.Run(() => s = Settings.Parse(json, "test.json"));
+
+        Assert.Equal(Settings.Defaults.MakerUrl, s!.MakerUrl);
+        Assert.Equal(Settings.Defaults.ReviewUrl, s.ReviewUrl);
+        Assert.Equal(Settings.Defaults.RewardedUnitId, s.RewardedUnitId);
+        Assert.Equal(Settings.Defaults.AttributionEnvironment, s.AttributionEnvironment);
+        Assert.Single(lines);
+        Assert.Contains(mentioned, lines[0], StringComparison.Ordinal);
+    }
+}
