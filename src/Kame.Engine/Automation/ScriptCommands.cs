@@ -15,6 +15,7 @@ public sealed class ScriptCommands
     {
         var commands = new ScriptCommands();
         CoreCommands.Add(commands);
+        InputCommands.Add(commands);
         return commands;
     }
 

@@ -87,7 +87,8 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Characters typed this frame.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 
-    public bool IsPinching => _pinchActive;
+    /// <summary>A pinch gesture is under way or notches wait to start one.</summary>
+    public bool IsPinching => _pinchActive || MathF.Abs(_pinchPending) >= 1e-4f || QueueHasPinch();
 
     public Touch GetTouch(int index)
     {
@@ -151,6 +152,13 @@ public sealed class InputSystem : EngineSystem
         points[..n].CopyTo(_touchSnapshot);
         _touchSnapshotCount = n;
         _touchSnapshotPending = true;
+    }
+
+    private bool QueueHasPinch()
+    {
+        foreach (var e in _queue)
+            if (e.Kind == EventKind.Pinch) return true;
+        return false;
     }
 
     private void Enqueue(EventKind kind, float x, float y) => _queue.Add(new RawEvent(kind, new Vector2(x, y), 0f, 0));
