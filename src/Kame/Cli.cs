@@ -40,18 +40,28 @@ internal static class Cli
             AllowMultipleArgumentsPerToken = false,
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Stop after N frames.",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 0) return n;
+                r.AddError($"--frames: N must be a whole number of zero or more, not \"{text}\"");
+                return null;
+            },
+        };
         var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Where relative screenshot and dump paths of a script go.", HelpName = "DIR" };
 
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
             headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir,
         };
-        root.Validators.Add(r =>
+        prefs.Validators.Add(r =>
         {
-            if (r.GetValue(frames) is < 0) r.AddError("--frames: N must be zero or more");
-            foreach (var p in r.GetValue(prefs) ?? [])
-                if (PrefSeed.Parse(p, out var error) is null) r.AddError(error!);
+            foreach (var token in r.Tokens)
+                if (PrefSeed.Parse(token.Value, out var error) is null) r.AddError(error!);
         });
         root.SetAction(r => Launcher.Start(new GameOptions
         {

@@ -17,6 +17,11 @@ internal sealed class RunHooks(Runtime runtime, ScriptRunner? script, int? frame
 
     public void AfterFrame()
     {
+        if (_frames == 0)
+        {
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Debug.Log($"first frame after {since.TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)} ms");
+        }
         _frames++;
         script?.AfterFrame();
         everyFrame?.Invoke();

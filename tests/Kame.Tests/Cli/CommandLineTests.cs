@@ -1,0 +1,61 @@
+using Kame.Tests.Support;
+
+namespace Kame.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'")]
+    [InlineData(new[] { "--lang", "fr" }, "fr")]
+    [InlineData(new[] { "--clock-offset", "soon" }, "\"soon\" is not a duration")]
+    [InlineData(new[] { "--frames", "-3" }, "expects a single argument")]
+    [InlineData(new[] { "--seed", "x" }, "Cannot parse argument 'x'")]
+    [InlineData(new[] { "--pref", "tutorial=100" }, "the value needs a type")]
+    [InlineData(new[] { "--pref", "tutorial=i:lots" }, "\"lots\" is not a whole number")]
+    public void A_wrong_option_says_what_is_wrong_and_exits_2(string[] args, string message)
+    {
+        var r = KameProcess.Run(["--headless", "--frames", "1", "--data-dir", KameProcess.TempDir(), .. args]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+    }
+
+    [Fact]
+    public void A_negative_frame_count_is_refused()
+    {
+        var r = KameProcess.Run(["--headless", "--frames", "-3"]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("N must be a whole number of zero or more", r.Stderr);
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var r = KameProcess.Run(["--help"]);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--headless", "--data-dir", "--script", "--clock-offset", "--seed", "--lang", "--pref", "--frames", "--screenshot-dir" })
+            Assert.Contains(option, r.Stdout);
+    }
+
+    [Fact]
+    public void A_headless_run_stops_after_its_frames_and_leaves_the_store_and_log_in_the_data_directory()
+    {
+        var dir = KameProcess.TempDir();
+        var r = KameProcess.Run(["--headless", "--frames", "30", "--data-dir", dir]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(File.Exists(Path.Combine(dir, "kame.db")), "the store file is missing");
+        Assert.True(File.Exists(Path.Combine(dir, "kame.log")), "the log file is missing");
+    }
+
+    [Fact]
+    public void Script_errors_exit_2_naming_the_line_and_failed_expectations_exit_1_showing_the_value()
+    {
+        var dir = KameProcess.TempDir();
+        var bad = KameProcess.Run(["--headless", "--data-dir", dir, "--script", KameProcess.WriteScript(dir, "wait 1\njump 3\n")]);
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("script.txt:2: unknown command \"jump\"", bad.Stderr);
+
+        var wrong = KameProcess.Run(["--headless", "--data-dir", dir, "--pref", "x=i:7", "--script", KameProcess.WriteScript(dir, "frames 2\nexpect pref x == 8\n")]);
+        Assert.Equal(1, wrong.ExitCode);
+        Assert.Contains("script.txt:2: expect pref x == 8: saw 7", wrong.Stderr);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Kame.Tests.Support;
+
+/// <summary>Runs the real game binary as a separate process (the window must own its process's main thread).</summary>
+internal static class KameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "kame.dll");
+
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb = false)
+    {
+        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool underXvfb = false)
+    {
+        using var p = Process.Start(StartInfo(args, underXvfb))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"kame {string.Join(' ', args)} did not finish in time");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>True when xvfb-run is on PATH, so that window tests can run.</summary>
+    public static bool HasXvfb =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
+
+    public static string TempDir() => Directory.CreateTempSubdirectory("kame-test-").FullName;
+
+    public static string WriteScript(string dir, string text)
+    {
+        var path = Path.Combine(dir, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
