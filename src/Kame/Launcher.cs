@@ -46,8 +46,8 @@ internal static class Launcher
             if (options.Headless) HeadlessHost.Run(game.Runtime, hooks);
             else
             {
-                Console.Error.WriteLine("kame: the window is not available in this build yet; use --headless");
-                return Cli.ExitNoWindow;
+                var code = Raylib.WindowHost.Run(game.Runtime, new Raylib.WindowOptions(), hooks);
+                if (code != 0) return code;
             }
             return hooks.ExitCode;
         }
