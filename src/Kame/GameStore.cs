@@ -5,7 +5,6 @@ namespace Kame;
 /// <summary>Opens the save data of a data directory.</summary>
 internal static class GameStore
 {
-    public static IPreferenceStore Open(string dataDir) => new MemoryPreferenceStore();
+    /// <exception cref="StoreLockedException">Another Kame has this data directory open.</exception>
+    public static IPreferenceStore Open(string dataDir) => SqlitePreferenceStore.Open(dataDir);
 }
-
-internal sealed class GameStoreInUseException(string message) : Exception(message);

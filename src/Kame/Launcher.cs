@@ -8,8 +8,8 @@ internal static class Launcher
 {
     public static int Start(GameOptions options)
     {
-        var paths = GamePaths.Resolve(options.DataDir);
-        using var log = new ConsoleFileLog(Path.Combine(paths.StateDir, "kame.log"));
+        var paths = DataPaths.FromEnvironment(options.DataDir);
+        using var log = new ConsoleFileLog(paths.LogPath);
         Debug.Sink = log;
 
         Script? script = null;
@@ -26,22 +26,29 @@ internal static class Launcher
             }
         }
 
-        IPreferenceStore OpenStore() => GameStore.Open(paths.DataDir);
+        IPreferenceStore OpenStore() => GameStore.Open(paths.DataDirectory);
         Game game;
         try
         {
             game = new Game(options, OpenStore, window: !options.Headless);
         }
-        catch (GameStoreInUseException e)
+        catch (StoreLockedException e)
         {
             Console.Error.WriteLine($"kame: {e.Message}");
+            return Cli.ExitDataInUse;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"kame: the save data in {paths.DataDirectory} cannot be used: {e.Message}");
             return Cli.ExitDataInUse;
         }
 
         using (game)
         {
             var runner = script is null ? null : new ScriptRunner(script, ScriptCommands.CreateDefault(), game);
-            var hooks = new RunHooks(game.Runtime, runner, options.Frames, null);
+            // Backups follow real time; the store decides when one is due.
+            void Backup() => (game.Runtime.Prefs as SqlitePreferenceStore)?.MaybeBackup(TimeSpan.FromSeconds(game.Runtime.TimeState.RealtimeSinceStartup));
+            var hooks = new RunHooks(game.Runtime, runner, options.Frames, Backup);
             game.Boot();
             if (options.Headless) HeadlessHost.Run(game.Runtime, hooks);
             else

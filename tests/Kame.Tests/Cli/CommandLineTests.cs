@@ -47,6 +47,31 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_second_game_on_the_same_data_directory_exits_3_while_the_first_runs_on()
+    {
+        var dir = KameProcess.TempDir();
+        using var first = System.Diagnostics.Process.Start(KameProcess.StartInfo(["--headless", "--data-dir", dir]))!;
+        try
+        {
+            var started = DateTime.UtcNow;
+            string? line;
+            do line = first.StandardOutput.ReadLine();
+            while (line is not null && !line.Contains("first frame after", StringComparison.Ordinal) && DateTime.UtcNow - started < TimeSpan.FromSeconds(30));
+            Assert.NotNull(line);
+
+            var second = KameProcess.Run(["--headless", "--frames", "1", "--data-dir", dir]);
+
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains(dir, second.Stderr);
+            Assert.False(first.HasExited, "the first game stopped");
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+        }
+    }
+
+    [Fact]
     public void Script_errors_exit_2_naming_the_line_and_failed_expectations_exit_1_showing_the_value()
     {
         var dir = KameProcess.TempDir();
