@@ -32,6 +32,12 @@ public sealed class Transform : Component
     /// <summary>Set whenever this transform or an ancestor moves; whoever reads it clears it.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>
+    /// Bumped whenever the world placement may have changed (own change, or an ancestor's while this one was clean),
+    /// so a cache of world data can skip the matrix while the number holds.
+    /// </summary>
+    internal uint Version { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -207,6 +213,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
+        Version++;
         if (_dirty) return;
         _dirty = true;
         foreach (var child in _children) child.MarkDirtyFromParent();
@@ -216,6 +223,7 @@ public sealed class Transform : Component
     {
         HasChanged = true;
         if (_dirty) return;
+        Version++;
         _dirty = true;
         foreach (var child in _children) child.MarkDirtyFromParent();
     }
