@@ -31,6 +31,9 @@ internal sealed class Game : IScriptHost, IDisposable
     /// <summary>The engine systems every game runtime carries, in the order they run each frame.</summary>
     public static void AddSystems(Runtime runtime)
     {
+        runtime.AddSystem(new InputSystem());
+        runtime.AddSystem(new UiSystem());
+        runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioSystem());
     }
 
