@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+using Kame.Engine;
+
+namespace Kame.Art;
+
+/// <summary>
+/// The one door to the game's art. Everything is built on first request and cached for the process, so a scene
+/// pays only for what it shows. Safe to call from several test threads at once.
+/// </summary>
+public static class ArtKit
+{
+    private static readonly ConcurrentDictionary<string, Lazy<Material>> Materials = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A shared material by name: the tortoise's "helman_ka_01" … "helman_ko_08", the finishes "w_bg1" … "w_bg20"
+    /// and "f_bg1" … "f_bg10", and the parts' own ("eye", "eye_glint", "mouth", "water" and the furniture's).
+    /// </summary>
+    public static Material Material(string name) =>
+        Materials.GetOrAdd(name, n => new Lazy<Material>(() => BuildMaterial(n))).Value;
+
+    /// <summary>A sound effect ("open", "close", "tap", "pickup", "water", "coin", "countdown", "start", "right", "gameover") or a track "bgm1" … "bgm4".</summary>
+    public static AudioClip Sound(string name) =>
+        Clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => BuildClip(n))).Value;
+
+    private static AudioClip BuildClip(string name)
+    {
+        if (name.StartsWith("bgm", StringComparison.Ordinal) && int.TryParse(name.AsSpan(3), out var n) && n is >= 1 and <= Music.TrackCount)
+            return Music.Build(n);
+        return Sounds.Build(name);
+    }
+
+    private static Material BuildMaterial(string name)
+    {
+        if (name.StartsWith("helman_k", StringComparison.Ordinal)) return TortoiseSkins.Build(name);
+        if (TryNumber(name, "w_bg", Finishes.WallCount, out var w)) return Finishes.WallMaterial(w);
+        if (TryNumber(name, "f_bg", Finishes.FloorCount, out var f)) return Finishes.FloorMaterial(f);
+        return Palette.Build(name);
+    }
+
+    internal static bool TryNumber(string name, string prefix, int max, out int n)
+    {
+        n = 0;
+        return name.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(prefix.Length), out n) && n >= 1 && n <= max;
+    }
+}

@@ -1,0 +1,16 @@
+using Kame.Engine;
+
+namespace Kame.Art;
+
+/// <summary>The plain materials that parts share: eyes, mouth, water and the furniture's woods, stones and paints.</summary>
+public static class Palette
+{
+    public static Material Build(string name) => name switch
+    {
+        "eye" => new Material(name, Paint.Hex(0x1E1A18)) { Smoothness = 0.9f },
+        "eye_glint" => new Material(name, Color.White) { Unlit = true, CastShadows = false },
+        "mouth" => new Material(name, Paint.Hex(0xD9727A)) { Smoothness = 0.5f },
+        "water" => new Material(name, Paint.Hex(0x7CC7EA, 0.7f)) { Blend = BlendMode.Transparent, Smoothness = 0.95f, CastShadows = false },
+        _ => throw new ArgumentException($"no material called {name}", nameof(name)),
+    };
+}

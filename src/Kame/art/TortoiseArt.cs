@@ -1,0 +1,226 @@
+using System.Numerics;
+using Kame.Engine;
+
+namespace Kame.Art;
+
+/// <summary>
+/// Builds the tortoise model: a body of soft rounded parts with pivots the animation clips turn, three shells and
+/// the touch holders. At scale 1 the shell is about one unit long; the model faces +z with its feet on y = 0.
+/// </summary>
+public static class TortoiseArt
+{
+    /// <summary>Shell proportions: half width, half length, dome height, bump height of the scutes.</summary>
+    public readonly record struct ShellShape(float HalfWidth, float HalfLength, float Height, float Bumps, float Flatness);
+
+    public static readonly ShellShape Standard = new(0.42f, 0.52f, 0.36f, 0.012f, 1.0f);
+    public static readonly ShellShape Pancake = new(0.48f, 0.55f, 0.2f, 0.0f, 2.2f);
+    public static readonly ShellShape HighDome = new(0.38f, 0.5f, 0.5f, 0.06f, 0.7f);
+
+    /// <summary>Height of the shell's lower edge above the floor.</summary>
+    public const float ShellBase = 0.15f;
+
+    private static Mesh? _shellStandard, _shellPancake, _shellHigh, _torso, _neck, _head, _jaw, _mouth, _eye, _lid, _glint, _leg, _tail;
+
+    /// <summary>Builds the model tree under a new object named <paramref name="name"/> and returns its rig.</summary>
+    public static TortoiseRig Build(string name = "kame_model")
+    {
+        EnsureMeshes();
+        var root = new GameObject(name);
+        var rig = root.AddComponent<TortoiseRig>();
+
+        var modelTop = Child(root, "model_top", Vector3.Zero);
+        var model = Child(modelTop, "model", Vector3.Zero);
+        var mune = Child(model, "mune", new Vector3(0f, 0f, 0f));
+
+        var body = ArtKit.Material("helman_ka_01");
+        var karada = Child(mune, "karada", Vector3.Zero);
+        Draw(karada, _torso!, body);
+
+        var kubi = Child(karada, "kubi", new Vector3(0f, 0.22f, 0.38f));
+        Draw(Child(kubi, "kubi_mesh", Vector3.Zero), _neck!, body);
+        var atama = Child(kubi, "atama", new Vector3(0f, 0.05f, 0.17f));
+        Draw(Child(atama, "atama_mesh", Vector3.Zero), _head!, body);
+        Draw(Child(atama, "kuchi", Vector3.Zero), _mouth!, ArtKit.Material("mouth"));
+        var ago = Child(atama, "ago", new Vector3(0f, -0.01f, 0.02f));
+        Draw(Child(ago, "ago_mesh", Vector3.Zero), _jaw!, body);
+
+        var eyes = new GameObject[2];
+        var lids = new GameObject[2];
+        for (var side = 0; side < 2; side++)
+        {
+            var sx = side == 0 ? -1f : 1f;
+            var eye = Child(atama, side == 0 ? "me_l" : "me_r", new Vector3(0.085f * sx, 0.065f, 0.12f));
+            Draw(eye, _eye!, ArtKit.Material("eye"));
+            Draw(Child(eye, "hikari", new Vector3(0.012f * sx, 0.016f, 0.02f)), _glint!, ArtKit.Material("eye_glint"));
+            var lid = Child(eye, side == 0 ? "mabuta_l" : "mabuta_r", Vector3.Zero);
+            Draw(lid, _lid!, body);
+            eyes[side] = eye;
+            lids[side] = lid;
+        }
+
+        var legNames = new[] { "ashi_fl", "ashi_fr", "ashi_bl", "ashi_br" };
+        var legPos = new[] { new Vector3(-0.29f, 0.17f, 0.27f), new Vector3(0.29f, 0.17f, 0.27f), new Vector3(-0.29f, 0.17f, -0.27f), new Vector3(0.29f, 0.17f, -0.27f) };
+        var legs = new GameObject[4];
+        for (var i = 0; i < 4; i++)
+        {
+            legs[i] = Child(karada, legNames[i], legPos[i]);
+            var mesh = Child(legs[i], legNames[i] + "_mesh", Vector3.Zero);
+            Draw(mesh, _leg!, body);
+            if (legPos[i].X > 0) mesh.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        }
+        var shippo = Child(karada, "shippo", new Vector3(0f, 0.19f, -0.46f));
+        Draw(Child(shippo, "shippo_mesh", Vector3.Zero), _tail!, body);
+
+        var koura = Child(mune, "koura", Vector3.Zero);
+        Draw(koura, _shellStandard!, ArtKit.Material("helman_ko_01"));
+        var kouraP = Child(mune, "koura_p", Vector3.Zero);
+        Draw(kouraP, _shellPancake!, ArtKit.Material("helman_ko_02"));
+        kouraP.SetActive(false);
+        var kouraH = Child(mune, "koura_h", Vector3.Zero);
+        Draw(kouraH, _shellHigh!, ArtKit.Material("helman_ko_04"));
+        kouraH.SetActive(false);
+
+        var share = karada.AddComponent<SkinShare>();
+        share.Parts = [.. Renderers(karada, "kuchi", "me_l", "me_r", "hikari")];
+
+        // Touch areas sit outside the body volume so a ray over the head or the hip meets them first.
+        var headC = Child(modelTop, "head_c", Vector3.Zero);
+        var hipC = Child(modelTop, "hip_c", Vector3.Zero);
+        var hitHead = Child(headC, "hit_head", new Vector3(0f, 0.28f, 0.62f));
+        hitHead.Tag = "kame";
+        var hitHip = Child(hipC, "hit_hip", new Vector3(0f, 0.3f, -0.4f));
+        hitHip.Tag = "kame";
+        var bodyCol = Child(modelTop, "karada_col", new Vector3(0f, 0.3f, 0f));
+        bodyCol.Tag = "kame";
+        var rayObj = Child(root, "ray_obj", new Vector3(0f, 0.08f, 0f));
+
+        rig.Wire(modelTop, model, mune, karada, kubi, atama, ago, lids, legs, shippo, koura, kouraP, kouraH, headC, hipC, hitHead, hitHip, bodyCol, rayObj);
+        rig.ApplyPose(TortoisePose.Rest);
+        return rig;
+    }
+
+    private static IEnumerable<MeshRenderer> Renderers(GameObject top, params string[] except)
+    {
+        var stack = new Stack<Transform>();
+        stack.Push(top.Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (Array.IndexOf(except, t.GameObject.Name) >= 0) continue;
+            if (t.GameObject != top && t.GameObject.GetComponent<MeshRenderer>() is { } r) yield return r;
+            foreach (var c in t.Children) stack.Push(c);
+        }
+    }
+
+    internal static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    internal static MeshRenderer Draw(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>The mesh of one of the three shells ("koura", "koura_p", "koura_h").</summary>
+    public static Mesh ShellMesh(string name)
+    {
+        EnsureMeshes();
+        return name switch
+        {
+            "koura" => _shellStandard!,
+            "koura_p" => _shellPancake!,
+            "koura_h" => _shellHigh!,
+            _ => throw new ArgumentException($"no shell called {name}", nameof(name)),
+        };
+    }
+
+    private static readonly Lock Gate = new();
+
+    private static void EnsureMeshes()
+    {
+        lock (Gate)
+        {
+            if (_tail is not null) return;
+            _shellStandard = BuildShell("koura", Standard);
+            _shellPancake = BuildShell("koura_p", Pancake);
+            _shellHigh = BuildShell("koura_h", HighDome);
+            _torso = new MeshBuilder().Ellipsoid(new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.12f, 0.44f), 18, 10).ToMesh("karada");
+            _neck = new MeshBuilder().Tube([new Vector3(0f, -0.03f, -0.12f), new Vector3(0f, 0f, 0f), new Vector3(0f, 0.04f, 0.15f)], [0.085f, 0.08f, 0.075f], 12).ToMesh("kubi");
+            var head = new MeshBuilder();
+            head.Ellipsoid(new Vector3(0f, 0.04f, 0.08f), new Vector3(0.115f, 0.1f, 0.15f), 18, 12);
+            head.Ellipsoid(new Vector3(0f, 0.02f, 0.17f), new Vector3(0.085f, 0.07f, 0.08f), 14, 8);
+            _head = head.ToMesh("atama");
+            _jaw = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.02f, 0.08f), new Vector3(0.095f, 0.045f, 0.14f), 14, 8).ToMesh("ago");
+            _mouth = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.005f, 0.1f), new Vector3(0.08f, 0.03f, 0.11f), 12, 6).ToMesh("kuchi");
+            _eye = new MeshBuilder().Sphere(Vector3.Zero, 0.034f, 14, 10).ToMesh("me");
+            _glint = new MeshBuilder().Sphere(Vector3.Zero, 0.01f, 8, 6).ToMesh("hikari");
+            // Upper half of a sphere a little larger than the eye; turning it forward closes the eye.
+            _lid = new MeshBuilder().Surface(14, 6, (u, v) => MeshBuilder.SpherePoint(u, 0.5f + v * 0.5f) * 0.039f, MeshBuilder.AwayFrom(Vector3.Zero)).ToMesh("mabuta");
+            var leg = new MeshBuilder();
+            leg.Tube([new Vector3(0f, 0.02f, 0f), new Vector3(-0.04f, -0.08f, 0.01f), new Vector3(-0.05f, -0.15f, 0.02f)], [0.07f, 0.075f, 0.078f], 12, capEnds: false);
+            leg.Ellipsoid(new Vector3(-0.05f, 0.0f, 0f), new Vector3(0.075f, 0.07f, 0.08f), 12, 8);
+            leg.Ellipsoid(new Vector3(-0.05f, -0.15f, 0.025f), new Vector3(0.085f, 0.035f, 0.095f), 12, 8);
+            leg.Tint = Paint.Hex(0xF3E9D2);
+            for (var k = -1; k <= 1; k++) leg.Ellipsoid(new Vector3(-0.05f + k * 0.04f, -0.155f, 0.105f), new Vector3(0.017f, 0.014f, 0.022f), 8, 5);
+            _leg = leg.ToMesh("ashi");
+            _tail = new MeshBuilder().Tube([Vector3.Zero, new Vector3(0f, -0.04f, -0.07f), new Vector3(0f, -0.07f, -0.12f)], [0.045f, 0.03f, 0.008f], 10).ToMesh("shippo");
+        }
+    }
+
+    /// <summary>
+    /// A domed shell: a superellipse outline in top view lifted by a smooth dome with optional scute bumps, a
+    /// rolled rim and a flat plastron underneath. Texture coordinates are the shell's top view.
+    /// </summary>
+    public static Mesh BuildShell(string name, ShellShape s)
+    {
+        var b = new MeshBuilder();
+        Vector3 Top(float u, float v)
+        {
+            var a = u * MathF.Tau;
+            var r = v;
+            var x = MathF.Cos(a) * r;
+            var z = MathF.Sin(a) * r;
+            var dome = MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(r, 2f + s.Flatness)), 0.5f / MathF.Max(s.Flatness, 0.5f) + 0.1f);
+            var y = ShellBase + 0.03f + s.Height * dome;
+            if (s.Bumps > 0f)
+            {
+                // Each scute rises into a soft pyramid around its centre; the rim stays smooth.
+                var (index, local, _) = TortoiseSkins.Scute(x, -z);
+                if (index >= 0) y += s.Bumps * MathF.Max(0f, 1f - local.Length() / 0.3f) * (1f - r);
+            }
+            return new Vector3(x * s.HalfWidth, y, z * s.HalfLength);
+        }
+        Vector2 TopUv(float u, float v)
+        {
+            var a = u * MathF.Tau;
+            return new Vector2(0.5f + MathF.Cos(a) * v * 0.5f, 0.5f - MathF.Sin(a) * v * 0.5f);
+        }
+        b.Surface(40, 14, Top, MeshBuilder.AwayFrom(new Vector3(0f, ShellBase - 0.2f, 0f)), TopUv);
+
+        // Rolled rim: from the dome's edge down and slightly in to the plastron.
+        b.Surface(40, 3, (u, v) =>
+        {
+            var a = u * MathF.Tau;
+            var t = v * MathF.PI;
+            var r = 1f + MathF.Sin(t) * 0.035f;
+            var y = ShellBase + 0.03f * (1f - (1f - MathF.Cos(t)) * 0.5f);
+            return new Vector3(MathF.Cos(a) * r * s.HalfWidth, y, MathF.Sin(a) * r * s.HalfLength);
+        }, (p, _) => new Vector3(p.X, 0f, p.Z), (u, _) => TopUv(u, 0.995f));
+
+        // Plastron.
+        b.Tint = Paint.Hex(0xE8D9B0);
+        b.Surface(40, 2, (u, v) =>
+        {
+            var a = u * MathF.Tau;
+            return new Vector3(MathF.Cos(a) * v * s.HalfWidth, ShellBase, MathF.Sin(a) * v * s.HalfLength);
+        }, MeshBuilder.Toward(-Vector3.UnitY), (u, v) => TopUv(u, v * 0.8f));
+        return b.ToMesh(name);
+    }
+}
