@@ -1,3 +1,5 @@
+using Kame.Engine;
+
 namespace Kame.Scenes;
 
 /// <summary>The scenes of the game by name, and the one it opens on.</summary>
@@ -22,4 +24,15 @@ public static class SceneCatalog
 
     /// <summary>Length of the fade into the shop and the runner.</summary>
     public const float FadeSeconds = 0.3f;
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(tittle, TitleScene.Build);
+        scenes.Register(load, LoadScene.BuildLoad);
+        scenes.Register(load2, LoadScene.BuildLoad2);
+        scenes.Register(main_s, MainScene.Build);
+        scenes.Register(shop_bg, ShopScene.Build);
+        scenes.Register(sukui, RunnerScene.Build);
+        scenes.Register(about, AboutScene.Build);
+    }
 }

@@ -253,7 +253,7 @@ public sealed class score : SingletonBase<score>
     }
 
     /// <summary>The Japanese text on a Japanese device, the English text on every other.</summary>
-    public string kura_n(string jpn, string eng) => Application.SystemLanguage == SystemLanguage.Japanese ? jpn : eng;
+    public string kura_n(string jpn, string eng) => Words.Of(jpn, eng);
 
     public void bust_f2() => bust_time = def_t;
 

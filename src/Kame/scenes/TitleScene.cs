@@ -1,0 +1,64 @@
+using System.Numerics;
+using Kame.Engine;
+
+namespace Kame.Scenes;
+
+/// <summary>
+/// "tittle": the game opens here. It brings the "score" object, shows the room dressed with the player's wall and
+/// floor, the game's name, the "start" button and the links to the publisher's pages and the credits.
+/// </summary>
+public static class TitleScene
+{
+    public const string TitleJapanese = "のんびりリクガメ";
+    public const string TitleEnglish = "My Little Tortoise";
+
+    public static void Build()
+    {
+        ScoreObject.Create();
+        RoomView(out _);
+
+        var canvas = Ui.Canvas();
+        var root = canvas.Transform;
+
+        var plate = Ui.Panel(root, "title_plate", Ui.Top, new Vector2(0f, -250f), new Vector2(620f, 260f), Palette.CreamGlass, 48f);
+        Ui.Localized(plate.Transform, "title", TitleJapanese, TitleEnglish, Ui.Center, new Vector2(0f, 34f), new Vector2(560f, 110f), 76, Palette.LeafDark);
+        Ui.Localized(plate.Transform, "subtitle", "リクガメとすごす、ゆったりした毎日", "Slow days with a pet tortoise", Ui.Center, new Vector2(0f, -62f),
+            new Vector2(540f, 48f), 30, Palette.InkSoft);
+
+        var open = Sounds.Open;
+        var start = Ui.Button(root, "start", "スタート", "Start", Ui.Bottom, new Vector2(0f, 330f), new Vector2(440f, 128f), Palette.Leaf, Palette.White, 56);
+        Wire(start, open);
+
+        var links = Ui.Panel(root, "links", Ui.Bottom, new Vector2(0f, 130f), new Vector2(680f, 96f), Palette.CreamGlass, 48f);
+        Wire(Ui.Button(links.Transform, "privacy", "プライバシー", "Privacy", Ui.Center, new Vector2(-220f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
+        Wire(Ui.Button(links.Transform, "quorvan", "開発者のページ", "Developer", Ui.Center, new Vector2(0f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
+        Wire(Ui.Button(links.Transform, "about", "クレジット", "Credits", Ui.Center, new Vector2(220f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
+    }
+
+    /// <summary>The camera, light and the room dressed by the saved finishes.</summary>
+    internal static Camera RoomView(out bg_tittle dresser)
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 3.4f, -7.2f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1.3f, 2f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.BackgroundColor = Palette.Cream;
+        Room.Light();
+        var (yuka, kabe) = Room.Build();
+        dresser = new GameObject("bg_tittle").AddComponent(new bg_tittle
+        {
+            yuka = yuka,
+            kabe = kabe,
+            f_bg = FinishLibrary.Floors,
+            w_bg = FinishLibrary.Walls,
+        });
+        return camera;
+    }
+
+    private static void Wire(Button button, Template open)
+    {
+        var handler = button.GameObject.AddComponent(new tittle_button { open_se = open });
+        button.OnClick.AddCall(handler, nameof(tittle_button.OnClick));
+    }
+}

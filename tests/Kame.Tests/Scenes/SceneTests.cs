@@ -1,0 +1,221 @@
+using Kame.Engine;
+using Kame.Scenes;
+using Kame.Services;
+using Kame.State;
+using Kame.Tests.State;
+
+namespace Kame.Tests.Scenes;
+
+public sealed class SceneTests
+{
+    private static StateFixture Game(SystemLanguage language = SystemLanguage.English, MemoryPreferenceStore? store = null)
+    {
+        var f = new StateFixture(language, store);
+        SceneCatalog.RegisterAll(f.Runtime.Scenes);
+        f.Runtime.Scenes.LoadImmediately(SceneCatalog.FirstScene);
+        f.Step();
+        return f;
+    }
+
+    private static void Click(string name)
+    {
+        var button = GameObject.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button {name}");
+        button.OnClick.Invoke();
+    }
+
+    /// <summary>Steps until <paramref name="scene"/> has been switched to, then once more so that its objects start.</summary>
+    private static void StepUntilScene(StateFixture f, string scene, int limit = 200)
+    {
+        var frames = 0;
+        do f.Step();
+        while (f.Runtime.Scenes.ActiveSceneName != scene && ++frames < limit);
+        Assert.Equal(scene, f.Runtime.Scenes.ActiveSceneName);
+        f.Step();
+    }
+
+    [Fact]
+    public void Start_leads_through_load_into_the_enclosure_with_a_fresh_tortoise()
+    {
+        var f = Game();
+        Assert.Equal(SceneCatalog.tittle, f.Runtime.Scenes.ActiveSceneName);
+
+        Click("start");
+        Assert.True(f.Score.b_rock);
+        Click("start");
+        StepUntilScene(f, SceneCatalog.load);
+        Assert.False(f.Score.b_rock);
+        StepUntilScene(f, SceneCatalog.main_s);
+
+        Assert.Equal(50, f.Score.manpuku_dosu);
+        Assert.Equal(0, f.Score.score_point);
+        Assert.Equal(1, f.ScoreCount());
+        Assert.Equal("0", GameObject.Find("score_label")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_bar_and_the_label_follow_the_load_until_the_switch()
+    {
+        var f = Game();
+        f.Runtime.Scenes.AsyncProgressPerFrame = 0.15f;
+        f.Runtime.Scenes.LoadScene(SceneCatalog.load);
+        f.Step();
+
+        // The frame that shows 90 is drawn before its end switches the scene, so read the components kept from before.
+        var seen = new List<(string Label, float Bar)>();
+        while (f.Runtime.Scenes.ActiveSceneName == SceneCatalog.load)
+        {
+            var scene = GameObject.Find("LoadingScene")!.GetComponent<LoadingScene>()!;
+            f.Step();
+            seen.Add((scene.label!.Value, scene.slider!.Value));
+            Assert.True(seen.Count < 20, "the load never finished");
+        }
+
+        Assert.Contains(("45", 0.5f), seen.Select(s => (s.Label, MathF.Round(s.Bar, 4))));
+        Assert.Equal(("90", 1f), seen[^1]);
+        Assert.Equal(SceneCatalog.main_s, f.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Each_entry_into_load2_after_the_tutorial_shows_the_next_network_in_turn()
+    {
+        var f = Game();
+        f.Score.tutorial = 100;
+        var first = f.Score.GetComponent<AdsScript>()!.requests;
+        var mediation = f.Score.GetComponent<HomeScreen>()!.requests;
+
+        var shown = new List<string>();
+        var counters = new List<int>();
+        for (var entry = 0; entry < 5; entry++)
+        {
+            var (a, m) = (first.Count(nameof(AdsScript.ShowInterstitialAd)), mediation.Count(nameof(HomeScreen.ShowInterstitial)));
+            f.Runtime.Scenes.LoadScene(SceneCatalog.load2);
+            StepUntilScene(f, SceneCatalog.main_s);
+            var (a2, m2) = (first.Count(nameof(AdsScript.ShowInterstitialAd)), mediation.Count(nameof(HomeScreen.ShowInterstitial)));
+            shown.Add(a2 - a == 1 && m2 == m ? "first" : m2 - m == 1 && a2 == a ? "mediation" : $"first {a2 - a}, mediation {m2 - m}");
+            counters.Add(f.Score.koukoku_kaisu);
+        }
+
+        Assert.Equal(["first", "mediation", "first", "mediation", "first"], shown);
+        Assert.Equal([1, 2, 3, 0, 1], counters);
+    }
+
+    [Theory]
+    [InlineData(SceneCatalog.load2, 13)]
+    [InlineData(SceneCatalog.load2, 0)]
+    [InlineData(SceneCatalog.load, 100)]
+    public void No_ad_is_asked_for_before_the_tutorial_ends_or_on_the_plain_loading_screen(string scene, int tutorial)
+    {
+        var f = Game();
+        f.Score.tutorial = tutorial;
+        f.Score.koukoku_kaisu = 2;
+
+        f.Runtime.Scenes.LoadScene(scene);
+        StepUntilScene(f, SceneCatalog.main_s);
+
+        Assert.Equal(2, f.Score.koukoku_kaisu);
+        Assert.Equal(0, f.Score.GetComponent<AdsScript>()!.requests.Total);
+        Assert.Equal(0, f.Score.GetComponent<HomeScreen>()!.requests.Total);
+    }
+
+    [Fact]
+    public void A_one_shot_sound_removes_itself_in_the_first_frame_after_its_clip_ends()
+    {
+        var f = new StateFixture();
+        // 0.25 s at 30 frames a second: still playing after 7 frames, over during the 8th.
+        var clip = new AudioClip("click", new float[11025], 44100);
+        MonoBehaviour.Instantiate(ochi_sound_saisei.MakeTemplate("open_se", clip));
+
+        f.Step(8);
+        var sound = GameObject.Find("open_se(Clone)");
+        Assert.NotNull(sound);
+        Assert.False(sound.GetComponent<AudioSource>()!.IsPlaying);
+
+        f.Step();
+        Assert.Null(GameObject.Find("open_se(Clone)"));
+        Assert.True(sound.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_credits_go_back_to_the_title_after_ten_seconds_and_the_record_stays_one()
+    {
+        var f = Game();
+        f.Score.score_point = 40;
+        Click("about");
+        StepUntilScene(f, SceneCatalog.about);
+        Assert.False(f.Score.b_rock);
+
+        f.StepSeconds(9.8f);
+        Assert.Equal(SceneCatalog.about, f.Runtime.Scenes.ActiveSceneName);
+        f.StepSeconds(0.3f);
+
+        StepUntilScene(f, SceneCatalog.tittle, limit: 2);
+        Assert.Equal(1, f.ScoreCount());
+        Assert.Equal(40, f.Score.score_point);
+    }
+
+    [Fact]
+    public void The_dots_light_one_at_a_time_every_half_second()
+    {
+        var f = Game();
+        f.Runtime.Scenes.AsyncProgressPerFrame = 0f;
+        f.Runtime.Scenes.LoadScene(SceneCatalog.load);
+        f.Step(2);
+
+        var changes = new List<(string Lit, int Frame)>();
+        for (var frame = 0; frame < 80; frame++)
+        {
+            var lit = new[] { "ten1", "ten2", "ten3" }.Where(n => GameObject.Find(n) is not null).ToList();
+            var dot = Assert.Single(lit);
+            if (changes.Count == 0 || changes[^1].Lit != dot) changes.Add((dot, frame));
+            f.Step();
+        }
+
+        Assert.Equal(["ten1", "ten2", "ten3", "ten1", "ten2", "ten3"], changes.Select(c => c.Lit));
+        for (var i = 1; i < changes.Count; i++) Assert.InRange(changes[i].Frame - changes[i - 1].Frame, 15, 17);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, "のんびりリクガメ", "スタート")]
+    [InlineData(SystemLanguage.English, "My Little Tortoise", "Start")]
+    public void The_title_speaks_the_device_language(SystemLanguage language, string title, string start)
+    {
+        Game(language);
+
+        var shown = GameObject.Find("title")!.GetComponent<Transform>()!.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(title, Assert.Single(shown).GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(start, GameObject.Find("Canvas/start/caption")!.GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(3, 7, "w_bg3", "f_bg7")]
+    [InlineData(0, 11, "kabe", "yuka")]
+    public void The_title_room_wears_the_finishes_in_use(int wall, int floor, string wallMaterial, string floorMaterial)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("st_start01", 1);
+        store.SetInt("tutorial", 100);
+        store.SetInt("w_bg_j", wall);
+        store.SetInt("f_bg_j", floor);
+        Game(store: store);
+
+        Assert.Equal(wallMaterial, GameObject.Find("kabe")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Name);
+        Assert.Equal(floorMaterial, GameObject.Find("yuka")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Name);
+    }
+
+    [Fact]
+    public void The_links_open_the_publishers_pages_unless_the_lock_is_set()
+    {
+        var f = Game();
+        var opener = new RecordingUrlOpener();
+        f.Runtime.App.UrlOpener = opener;
+        f.Clock.Advance(TimeSpan.FromMinutes(3));
+
+        Click("privacy");
+        Click("quorvan");
+        f.Score.b_rock = true;
+        Click("privacy");
+
+        Assert.Equal([Settings.Current.PrivacyUrl, Settings.Current.MakerUrl], opener.Opened);
+        Assert.Equal(StateFixture.Start.AddMinutes(3), TimeStamp.Read("resume_time"));
+    }
+}
