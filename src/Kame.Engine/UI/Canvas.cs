@@ -18,6 +18,8 @@ public sealed class Canvas : Behaviour
     private int _layoutWidth = -1;
     private int _layoutHeight = -1;
 
+    public Canvas() => RectTransform.Invalidate();
+
     public Camera? WorldCamera { get; set; }
     public float PlaneDistance { get; set; } = 10f;
     public int SortOrder { get; set; }

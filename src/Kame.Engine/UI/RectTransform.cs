@@ -17,31 +17,45 @@ public sealed class RectTransform : Component
     private Vector2 _anchored;
     private Vector2 _written;
     private bool _hasWritten;
+    private int _cacheVersion = -1;
+    private Vector2 _size;
+    private bool _isCanvas;
+    private RectTransform? _parentRect;
+    private Transform? _parentTransform;
+    private Vector2 _parentSize;
+
+    // Any change to a rectangle (or to which components an element has) may resize its descendants, so one
+    // counter invalidates every cached size; reading a size after a change recomputes it once.
+    private static int _layoutVersion;
+
+    public RectTransform() => Invalidate();
+
+    internal static void Invalidate() => Interlocked.Increment(ref _layoutVersion);
 
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Sync(); _anchorMin = value; Write(); }
+        set { Sync(); _anchorMin = value; Invalidate(); Write(); }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Sync(); _anchorMax = value; Write(); }
+        set { Sync(); _anchorMax = value; Invalidate(); Write(); }
     }
 
     /// <summary>The point of the rectangle (0..1 each way, from the bottom left) that the position refers to.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { Sync(); _pivot = value; Write(); }
+        set { Sync(); _pivot = value; Invalidate(); Write(); }
     }
 
     /// <summary>The size beyond the span between the anchors (the plain size when both anchors coincide).</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { Sync(); _sizeDelta = value; Write(); }
+        set { Sync(); _sizeDelta = value; Invalidate(); Write(); }
     }
 
     /// <summary>The pivot's position relative to the anchor point, in reference units.</summary>
@@ -57,6 +71,7 @@ public sealed class RectTransform : Component
         Sync();
         _anchorMin = min;
         _anchorMax = max;
+        Invalidate();
         Write();
     }
 
@@ -68,23 +83,42 @@ public sealed class RectTransform : Component
         _anchorMax = Vector2.One;
         _sizeDelta = Vector2.Zero;
         _anchored = Vector2.Zero;
+        Invalidate();
         Write();
     }
 
     /// <summary>The parent rectangle of this element, or null at a canvas root.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            Refresh();
+            return _parentRect;
+        }
+    }
 
     /// <summary>The size in reference units.</summary>
     public Vector2 Size
     {
         get
         {
-            var canvas = GameObject.GetComponent<Canvas>();
-            if (canvas is not null) return Canvas.ReferenceSize;
-            var parent = ParentRect;
-            var parentSize = parent?.Size ?? Vector2.Zero;
-            return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            Refresh();
+            return _size;
         }
+    }
+
+    private void Refresh()
+    {
+        var version = Volatile.Read(ref _layoutVersion);
+        var parent = Transform.Parent;
+        var parentSize = _parentRect?.Size ?? Vector2.Zero;
+        if (_cacheVersion == version && parent == _parentTransform && parentSize == _parentSize) return;
+        _isCanvas = GameObject.GetComponent<Canvas>() is not null;
+        _parentTransform = parent;
+        _parentRect = parent?.GameObject.GetComponent<RectTransform>();
+        _parentSize = _parentRect?.Size ?? Vector2.Zero;
+        _size = _isCanvas ? Canvas.ReferenceSize : _parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+        _cacheVersion = version;
     }
 
     /// <summary>Sets the size along the anchors' span, keeping the anchors.</summary>
@@ -168,7 +202,8 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void Sync()
     {
-        if (GameObject.GetComponent<Canvas>() is not null) return;
+        Refresh();
+        if (_isCanvas) return;
         var local = Transform.LocalPosition;
         var xy = new Vector2(local.X, local.Y);
         if (_hasWritten && xy != _written) _anchored = xy - AnchorReference();
@@ -178,7 +213,8 @@ public sealed class RectTransform : Component
 
     private void Write()
     {
-        if (GameObject.GetComponent<Canvas>() is not null) return;
+        Refresh();
+        if (_isCanvas) return;
         var target = _anchored + AnchorReference();
         var local = Transform.LocalPosition;
         if (!_hasWritten || local.X != target.X || local.Y != target.Y) Transform.LocalPosition = new Vector3(target, local.Z);

@@ -78,6 +78,7 @@ public sealed class UiSystem : EngineSystem
         {
             var c = _sorted[i];
             if (c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            if (!c.LayoutIsCurrent) c.UpdateLayout();
             var hit = HitNode(c.Transform, c.ScreenToWorld(screen));
             if (hit is not null) return hit;
         }

@@ -70,4 +70,82 @@ public sealed class AnimatorTests
         panel.SetActive(true);
         Assert.Equal(PanelAnimations.Open, a.CurrentStateName());
     }
+
+    [Fact]
+    public void In_normal_mode_the_stock_close_stands_still_at_time_scale_zero()
+    {
+        var rt = new Runtime(new FakeClock(new DateTime(2026, 1, 1)), new MemoryPreferenceStore());
+        rt.AddSystem(new AnimationSystem());
+        var a = PanelAnimations.AddTo(new GameObject("config"));
+        rt.TimeState.TimeScale = 0f;
+        a.Play(PanelAnimations.Close);
+        for (var i = 0; i < 30; i++) rt.Step(1f / 30f);
+        Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+    }
+
+    [Theory]
+    [InlineData("hungry", AnimatorParameterType.Bool, AnimatorConditionMode.If, 0f, 1f, true)]
+    [InlineData("hungry", AnimatorParameterType.Bool, AnimatorConditionMode.IfNot, 0f, 1f, false)]
+    [InlineData("speed", AnimatorParameterType.Float, AnimatorConditionMode.Greater, 0.5f, 0.6f, true)]
+    [InlineData("speed", AnimatorParameterType.Float, AnimatorConditionMode.Less, 0.5f, 0.6f, false)]
+    [InlineData("mode", AnimatorParameterType.Int, AnimatorConditionMode.Equals, 2f, 2f, true)]
+    [InlineData("mode", AnimatorParameterType.Int, AnimatorConditionMode.NotEqual, 2f, 2f, false)]
+    public void Bool_float_and_int_conditions_gate_transitions(string name, AnimatorParameterType type, AnimatorConditionMode mode, float threshold, float value, bool moves)
+    {
+        var c = new AnimatorController("kame");
+        c.AddParameter(name, type, type == AnimatorParameterType.Bool && mode == AnimatorConditionMode.IfNot ? 1f : 0f);
+        var idle = c.AddState("idle", new AnimationClip("idle", 1f, true));
+        var next = c.AddState("next", new AnimationClip("next", 1f, true));
+        idle.AddTransition(next).When(name, mode, threshold).Immediately();
+        var (rt, a) = Setup(c);
+        switch (type)
+        {
+            case AnimatorParameterType.Bool: a.SetBool(name, mode == AnimatorConditionMode.If ? value != 0f : true); break;
+            case AnimatorParameterType.Float: a.SetFloat(name, value); break;
+            default: a.SetInteger(name, (int)value); break;
+        }
+        rt.Step(1f / 30f);
+        Assert.Equal(moves ? "next" : "idle", a.CurrentStateName());
+    }
+
+    [Fact]
+    public void Exit_time_transitions_wait_for_the_clip_and_cross_fades_pose_both_clips()
+    {
+        var poses = new List<(string Clip, float Weight)>();
+        var c = new AnimatorController("kame");
+        var idle = c.AddState("idle", new AnimationClip("idle", 0.5f, false, (_, _, w) => poses.Add(("idle", w))));
+        var walk = c.AddState("walk", new AnimationClip("walk", 1f, true, (_, _, w) => poses.Add(("walk", w))));
+        var t = idle.AddTransition(walk);
+        t.Duration = 0.2f;
+        var (rt, a) = Setup(c);
+        for (var i = 0; i < 14; i++) rt.Step(1f / 30f);
+        Assert.False(a.IsInTransition(0));
+        rt.Step(1f / 30f);
+        Assert.True(a.IsInTransition(0));
+        Assert.Equal("walk", a.GetCurrentAnimatorClipInfo(0)[0].Clip.Name);
+        poses.Clear();
+        rt.Step(1f / 30f);
+        Assert.Equal(["idle", "walk"], poses.Select(p => p.Clip));
+        Assert.Equal(1f, poses[0].Weight + poses[1].Weight, 4);
+        for (var i = 0; i < 10; i++) rt.Step(1f / 30f);
+        Assert.False(a.IsInTransition(0));
+        Assert.Equal("walk", a.CurrentStateName());
+    }
+
+    [Fact]
+    public void Speed_scales_the_clock_and_the_clip_name_read_allocates_nothing()
+    {
+        var c = new AnimatorController("kame");
+        c.AddState("idle", new AnimationClip("idle", 1f, true));
+        var (rt, a) = Setup(c);
+        a.Speed = 2f;
+        for (var i = 0; i < 15; i++) rt.Step(1f / 30f);
+        Assert.Equal(1f, a.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+        _ = a.GetCurrentAnimatorClipInfo(0)[0].Clip.Name;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var total = 0;
+        for (var i = 0; i < 100; i++) total += a.GetCurrentAnimatorClipInfo(0)[0].Clip.Name.Length;
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(400, total);
+    }
 }
