@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kame.Art;
 using Kame.Engine;
 
 namespace Kame.Scenes;
@@ -16,6 +17,10 @@ public static class TitleScene
     {
         ScoreObject.Create();
         RoomView(out _);
+        var tortoise = TortoiseArt.Build("title_kame").GameObject;
+        tortoise.Transform.Position = new Vector3(0.4f, 0f, 0.6f);
+        tortoise.Transform.Rotation = Rotation.Euler(0f, 205f, 0f);
+        tortoise.Transform.LocalScale = new Vector3(1.6f);
 
         var canvas = Ui.Canvas();
         var root = canvas.Transform;
@@ -25,7 +30,7 @@ public static class TitleScene
         Ui.Localized(plate.Transform, "subtitle", "リクガメとすごす、ゆったりした毎日", "Slow days with a pet tortoise", Ui.Center, new Vector2(0f, -62f),
             new Vector2(540f, 48f), 30, Palette.InkSoft);
 
-        var open = Sounds.Open;
+        var open = SoundObjects.Open;
         var start = Ui.Button(root, "start", "スタート", "Start", Ui.Bottom, new Vector2(0f, 330f), new Vector2(440f, 128f), Palette.Leaf, Palette.White, 56);
         Wire(start, open);
 
@@ -50,8 +55,8 @@ public static class TitleScene
         {
             yuka = yuka,
             kabe = kabe,
-            f_bg = FinishLibrary.Floors,
-            w_bg = FinishLibrary.Walls,
+            f_bg = FinishList.Floors,
+            w_bg = FinishList.Walls,
         });
         return camera;
     }

@@ -12,8 +12,8 @@ public sealed class bg_tittle : MonoBehaviour
     public GameObject? yuka, kabe;
 
     /// <summary>The finish materials: element n - 1 is floor <c>f_bg</c>n and wall <c>w_bg</c>n (scene-set).</summary>
-    public Material?[] f_bg = [];
-    public Material?[] w_bg = [];
+    public IReadOnlyList<Material?> f_bg = [];
+    public IReadOnlyList<Material?> w_bg = [];
 
     protected override void Start()
     {
@@ -24,10 +24,10 @@ public sealed class bg_tittle : MonoBehaviour
     }
 
     /// <summary>A number outside the list leaves the object as the scene made it.</summary>
-    private static void Apply(GameObject? target, Material?[] materials, int number)
+    private static void Apply(GameObject? target, IReadOnlyList<Material?> materials, int number)
     {
         if (target?.GetComponent<MeshRenderer>() is not { } renderer) return;
-        if (number < 1 || number > materials.Length || materials[number - 1] is not { } material) return;
+        if (number < 1 || number > materials.Count || materials[number - 1] is not { } material) return;
         renderer.SharedMaterial = material;
     }
 }

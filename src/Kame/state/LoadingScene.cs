@@ -57,7 +57,7 @@ public sealed class LoadingScene : MonoBehaviour
         {
             var progress = async_op.Progress;
             if (slider is not null) slider.Value = Mathf.Clamp01(progress / 0.9f);
-            if (label is not null) label.Value = Percent[Math.Clamp((int)MathF.Round(progress * 100f), 0, 100)];
+            if (label is not null) label.Value = Percent[Math.Clamp((int)MathF.Round(progress * 100f, MidpointRounding.AwayFromZero), 0, 100)];
             yield return null;
         }
     }

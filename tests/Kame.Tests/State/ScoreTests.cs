@@ -266,4 +266,23 @@ public sealed class ScoreTests
         Assert.Throws<ArgumentException>(() => s.GetInt("k10_bf"));
         Assert.Throws<ArgumentException>(() => s.GetInt("nope"));
     }
+
+    [Fact]
+    public void Asking_for_the_record_where_there_is_none_makes_one_that_survives_loads()
+    {
+        var f = new StateFixture();
+        f.Runtime.Scenes.Register("empty", static () => { });
+        f.Runtime.Scenes.LoadImmediately("empty");
+
+        var made = score.Instance;
+
+        Assert.NotNull(made);
+        Assert.Equal("score (singleton)", made.Name);
+        Assert.Same(made, score.Instance);
+        Assert.Equal(1, f.Store.GetInt("st_start01"));
+        f.Runtime.Scenes.LoadScene("empty");
+        f.Step(2);
+        Assert.False(made.IsDestroyed);
+        Assert.Equal(1, f.ScoreCount());
+    }
 }
