@@ -31,6 +31,7 @@ public sealed class Animator : MonoBehaviour
     private AnimatorController? _controller;
     private float[] _values = [];
     private LayerRun[] _layers = [];
+    private bool _wasDisabled;
 
     public AnimatorController? Controller
     {
@@ -52,8 +53,12 @@ public sealed class Animator : MonoBehaviour
 
     protected internal override void OnEnable()
     {
-        if (!KeepStateOnDisable) Rebuild();
+        // Only a return after being switched off starts over; the first enable keeps what the builder set up.
+        if (_wasDisabled && !KeepStateOnDisable) Rebuild();
+        _wasDisabled = false;
     }
+
+    protected internal override void OnDisable() => _wasDisabled = true;
 
     // ---- parameters ----
 

@@ -6,6 +6,7 @@ namespace Kame.Engine;
 /// The stock graph of interface panels: "open" (the default state: grows from 80% and fades in over 0.25 s) and
 /// "close" (shrinks to 80% and fades out over 0.5 s, then holds), played by name. Panels are hidden by their owner
 /// after "close" (the game hides them 0.5 s later); showing a panel again starts it at "open".
+/// Panels rest at scale 1; the clips set the panel's own scale and the alpha of its <see cref="CanvasGroup"/>.
 /// </summary>
 public static class PanelAnimations
 {
@@ -21,6 +22,7 @@ public static class PanelAnimations
     /// <summary>Adds an animator with the stock graph to a panel (and the canvas group it fades).</summary>
     public static Animator AddTo(GameObject panel)
     {
+        if (panel.GetComponent<CanvasGroup>() is null) panel.AddComponent<CanvasGroup>();
         var animator = panel.GetComponent<Animator>() ?? panel.AddComponent<Animator>();
         animator.Controller = Controller;
         return animator;
@@ -54,7 +56,9 @@ public static class PanelAnimations
 
     private static void Apply(Animator a, float scale, float alpha)
     {
-        a.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // A finished clip holds its pose; skipping equal writes keeps the panel's matrices cached.
+        var s = new Vector3(scale, scale, 1f);
+        if (a.Transform.LocalScale != s) a.Transform.LocalScale = s;
         var group = a.GetComponent<CanvasGroup>() ?? a.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = alpha;
     }

@@ -312,16 +312,21 @@ public sealed class InputSystem : EngineSystem
             f.Previous = f.Position;
         }
         // Without a mouse, the first real finger is the primary pointer, as on a phone.
-        if (_fingerCount > 0 && FindFinger(MouseFinger) < 0 && _fingers[0].Source == FingerSource.Real)
+        if (FindFinger(MouseFinger) >= 0) return;
+        var primary = -1;
+        for (var i = 0; i < _fingerCount && primary < 0; i++)
+            if (_fingers[i].Source == FingerSource.Real) primary = i;
+        if (primary < 0)
         {
-            ref var first = ref _fingers[0];
-            _mousePosition = first.Position;
-            _hasMousePosition = true;
-            _mouseDown |= first.Phase == TouchPhase.Began;
-            _mouseUp |= first.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-            _mouseHeld = first.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            _mouseHeld = false;
+            return;
         }
-        else if (_fingerCount == 0 || FindFinger(MouseFinger) < 0) _mouseHeld = false;
+        ref var first = ref _fingers[primary];
+        _mousePosition = first.Position;
+        _hasMousePosition = true;
+        _mouseDown |= first.Phase == TouchPhase.Began;
+        _mouseUp |= first.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+        _mouseHeld = first.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
     }
 
     /// <summary>Fingers that ended last frame are gone; the rest start the frame stationary.</summary>

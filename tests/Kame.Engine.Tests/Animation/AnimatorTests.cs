@@ -33,6 +33,23 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_state_played_while_a_scene_is_built_survives_the_first_enable()
+    {
+        var c = new AnimatorController("kame");
+        c.AddState("idle", new AnimationClip("idle_clip", 1f, true));
+        c.AddState("shiri", new AnimationClip("shiri_clip", 1f, false));
+        var rt = new Runtime(new FakeClock(new DateTime(2026, 1, 1)), new MemoryPreferenceStore());
+        rt.AddSystem(new AnimationSystem());
+        rt.BeginBuild();
+        var a = new GameObject("kame").AddComponent<Animator>();
+        a.Controller = c;
+        a.Play("shiri");
+        rt.EndBuild();
+        rt.Step(1f / 30f);
+        Assert.Equal("shiri", a.CurrentStateName());
+    }
+
+    [Fact]
     public void Play_jumps_to_a_state_and_an_unknown_state_changes_nothing()
     {
         var c = new AnimatorController("kame");
