@@ -254,10 +254,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>
-    /// Commits an open transaction, makes a last backup (so a file damaged while the game is closed comes back
-    /// whole), closes the database and releases the data directory.
-    /// </summary>
+    /// <summary>Commits an open transaction, closes the database and releases the data directory.</summary>
     public void Dispose()
     {
         lock (_gate)
@@ -270,7 +267,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                     _transactionDepth = 1;
                     EndTransaction();
                 }
-                Backup();
             }
             finally
             {

@@ -30,7 +30,8 @@ internal static class StoreFiles
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA quick_check";
         using var reader = command.ExecuteReader();
-        return reader.Read() ? reader.GetString(0) : "quick_check returned nothing";
+        // The first problem may start with a "*** in database main ***" line; the log wants one line.
+        return reader.Read() ? reader.GetString(0).ReplaceLineEndings(" ") : "quick_check returned nothing";
     }
 
     /// <summary>Corruption or not a database at all; other failures (permissions, a full disk) are no damage.</summary>

@@ -16,7 +16,7 @@ internal static class StoreOpener
         var path = Path.Combine(dataDirectory, StoreFiles.DatabaseName);
         FinishInterruptedRestore(path);
         if (!File.Exists(path)) SetAsideOrphanJournals(path, log);
-        var problem = TryOpen(path, out var connection);
+        var problem = TryOpen(path, log, out var connection);
         if (connection is not null) return connection;
 
         var now = DateTime.Now;
@@ -25,7 +25,7 @@ internal static class StoreOpener
         var message = $"Store {path} is damaged ({problem}); kept it as {Path.GetFileName(aside)} and ";
         if (restored is not null)
         {
-            problem = TryOpen(path, out connection);
+            problem = TryOpen(path, log, out connection);
             if (connection is not null)
             {
                 log(message + $"restored the backup {Path.GetFileName(restored)}.");
@@ -34,7 +34,7 @@ internal static class StoreOpener
             // The copy passed its check moments ago; if it fails now, keep it too and start afresh.
             StoreFiles.MoveAside(path, StoreFiles.AsideName(path, "damaged", now));
         }
-        problem = TryOpen(path, out connection);
+        problem = TryOpen(path, log, out connection);
         if (connection is null) throw new IOException($"A fresh store cannot be created at {path}: {problem}");
         log(message + "found no good backup; started a fresh store.");
         return connection;
@@ -44,7 +44,7 @@ internal static class StoreOpener
     /// Opens the database and readies it for use: null and an open connection, or what is wrong and no connection.
     /// Failures that are not damage (permissions, a full disk) are thrown as <see cref="IOException"/>.
     /// </summary>
-    private static string? TryOpen(string path, out SqliteConnection? connection)
+    private static string? TryOpen(string path, Action<string> log, out SqliteConnection? connection)
     {
         connection = null;
         var opened = StoreFiles.Connect(path);
@@ -58,7 +58,11 @@ internal static class StoreOpener
                 return check;
             }
             using var command = opened.CreateCommand();
-            command.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; "
+            command.CommandText = "PRAGMA journal_mode=WAL";
+            var mode = command.ExecuteScalar() as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                log($"Store {path} cannot keep a write-ahead log on this file system (journal mode {mode}); every set is still on disk when it returns.");
+            command.CommandText = "PRAGMA synchronous=FULL; "
                 + "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID;";
             command.ExecuteNonQuery();
             connection = opened;

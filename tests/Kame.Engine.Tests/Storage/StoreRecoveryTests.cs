@@ -41,27 +41,33 @@ public sealed class StoreRecoveryTests : IDisposable
         {
             Fill(store, "old");
             Assert.True(store.Backup());
+            Fill(store, "new");
+            Assert.True(store.Backup());
             store.SetInt("after_last_backup", 1);
         }
-        // The backup at close already holds everything; make the newest backup bad too, to show it is passed over.
+        // The newest backup is damaged too: the one before it is the newest good one.
         var backups = Backups();
+        Assert.Equal(3, backups.Length);
         DamageMiddlePage(_dir.File("kame.db"));
         DamageMiddlePage(Path.Combine(_dir.Path, "backups", backups[^1]));
+        var damaged = File.ReadAllBytes(_dir.File("kame.db"));
         _log.Clear();
 
         using (var store = Open())
         {
             Assert.Equal("value of old number 750", store.GetString("old0750"));
             Assert.Equal(1500, store.Snapshot().Count);
+            Assert.False(store.HasKey("new0750"));
             Assert.False(store.HasKey("after_last_backup"));
         }
         var line = Assert.Single(_log);
+        Assert.DoesNotContain('\n', line);
         Assert.Contains("damaged", line, StringComparison.Ordinal);
         Assert.Contains("restored the backup " + backups[^2], line, StringComparison.Ordinal);
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "kame.db.damaged-*"));
         Assert.Matches(@"kame\.db\.damaged-\d{8}-\d{6}$", aside);
         Assert.Contains(Path.GetFileName(aside), line, StringComparison.Ordinal);
-        Assert.Equal(new FileInfo(_dir.File("kame.db")).Length, new FileInfo(aside).Length);
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
     }
 
     [Fact]
@@ -87,7 +93,11 @@ public sealed class StoreRecoveryTests : IDisposable
     [Fact]
     public void A_file_that_is_not_a_database_is_replaced_the_same_way()
     {
-        using (var store = Open()) store.SetInt("kept", 5);
+        using (var store = Open())
+        {
+            store.SetInt("kept", 5);
+            store.Backup();
+        }
         File.WriteAllText(_dir.File("kame.db"), "this is not a database, but it is long enough to have a header");
         _log.Clear();
 
@@ -97,7 +107,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Backups_are_made_at_open_when_due_and_at_close_and_only_the_newest_three_are_kept()
+    public void Backups_are_made_at_open_and_when_due_and_only_the_newest_three_are_kept()
     {
         var options = new StoreOptions { Log = _log.Add, BackupInterval = TimeSpan.FromMinutes(5) };
         using (var store = Open(options))
@@ -111,6 +121,7 @@ public sealed class StoreRecoveryTests : IDisposable
             store.SetInt("last", 4);
             Assert.True(store.MaybeBackup(TimeSpan.FromMinutes(10.1)));
             Assert.Equal(3, Backups().Length);
+            Assert.True(store.MaybeBackup(TimeSpan.FromMinutes(15.1)));
         }
         var backups = Backups();
         Assert.Equal(3, backups.Length);
