@@ -1,5 +1,6 @@
 using Kame.Engine;
 using Kame.Engine.Automation;
+using Kame.Scenes;
 
 namespace Kame;
 
@@ -41,9 +42,9 @@ internal sealed class Game : IScriptHost, IDisposable
     public void Boot()
     {
         Runtime.MakeCurrent();
-        if (!_booted) GameScenes.RegisterAll(Runtime.Scenes);
+        if (!_booted) SceneCatalog.RegisterAll(Runtime.Scenes);
         _booted = true;
-        Runtime.Scenes.LoadImmediately(GameScenes.First);
+        Runtime.Scenes.LoadImmediately(SceneCatalog.FirstScene);
     }
 
     /// <summary>Ends the game as closing the window would, reopens the store and starts again.</summary>
