@@ -11,7 +11,7 @@ public static class InputCommands
 {
     public static void Add(ScriptCommands commands)
     {
-        commands.Register("click", "click NAME (press and release the active button with that object name)", 1, 1, Click);
+        commands.Register("click", "click NAME (press and release the active button, toggle or text input with that object name)", 1, 1, Click);
         commands.Register("tap", "tap X Y", 2, 2, Tap, l => Numbers(l, 2));
         commands.Register("hold", "hold X Y SECONDS", 3, 3, Hold, l => { Numbers(l, 2); ScriptCommands.NonNegative(l, 2, "SECONDS"); });
         commands.Register("drag", "drag X1 Y1 X2 Y2 SECONDS", 5, 5, Drag, l => { Numbers(l, 4); ScriptCommands.NonNegative(l, 4, "SECONDS"); });
@@ -65,8 +65,8 @@ public static class InputCommands
     {
         var ui = context.Runtime.GetSystem<UiSystem>() ?? throw line.Error("this run has no interface system");
         var name = line.Args[0];
-        var buttons = new List<Button>();
-        ui.FindActiveButtons(name, buttons);
+        var buttons = new List<Selectable>();
+        ui.FindActiveControls(name, buttons);
         if (buttons.Count == 0) throw line.Error($"no active button is named \"{name}\"");
         if (buttons.Count > 1) throw line.Error($"{buttons.Count} active buttons are named \"{name}\"");
         var why = ui.WhyNotReachable(buttons[0]);

@@ -6,7 +6,8 @@ namespace Kame.Engine;
 /// The root of an interface tree: a 720 x 1280 reference rectangle scaled uniformly into the largest centred 9:16
 /// area of the window. With a <see cref="WorldCamera"/> (the game's orthographic "Camera_ui") the canvas lies in that
 /// camera's world, <see cref="PlaneDistance"/> in front of it, so interface positions are world points of that camera;
-/// without one the canvas lies in screen space (world units are window pixels, y up).
+/// without one the canvas lies in screen space (world units are window pixels, y up). A perspective camera works too:
+/// the canvas then fills its view at <see cref="PlaneDistance"/>.
 /// </summary>
 /// <remarks>Put canvases on root objects. Canvases draw and take input by <see cref="SortOrder"/>, then creation order.</remarks>
 public sealed class Canvas : Behaviour
@@ -92,10 +93,12 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    private static float WorldPerPixel(Camera cam, int screenHeight)
+    private float WorldPerPixel(Camera cam, int screenHeight)
     {
-        if (cam.Orthographic) return 2f * cam.OrthographicSize / Math.Max(1, screenHeight);
-        throw new InvalidOperationException($"canvas camera {cam.Name} must be orthographic");
+        var viewHeight = cam.Orthographic
+            ? 2f * cam.OrthographicSize
+            : 2f * PlaneDistance * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        return viewHeight / Math.Max(1, screenHeight);
     }
 
     /// <summary>The point of the canvas plane under a screen point (window pixels, y up).</summary>

@@ -74,4 +74,37 @@ public abstract class Graphic : Behaviour
         var h = GameObject.Runtime.ScreenState.Height;
         return new Rect(minX, h - maxY, maxX - minX, maxY - minY);
     }
+
+    /// <summary>
+    /// The window rectangle (y down) this graphic is clipped to by the masks above it; false when nothing clips it.
+    /// An empty rectangle means it is clipped away entirely.
+    /// </summary>
+    public bool TryGetClipRect(out Rect clip)
+    {
+        clip = default;
+        var clipped = false;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask>() is not { Enabled: true } mask) continue;
+            var r = WindowRectOf(mask.RectTransform);
+            clip = clipped ? Intersect(clip, r) : r;
+            clipped = true;
+        }
+        return clipped;
+    }
+
+    private Rect WindowRectOf(RectTransform rt)
+    {
+        var a = rt.NormalizedToScreen(Vector2.Zero);
+        var b = rt.NormalizedToScreen(Vector2.One);
+        var h = GameObject.Runtime.ScreenState.Height;
+        return new Rect(MathF.Min(a.X, b.X), h - MathF.Max(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        return new Rect(x, y, MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - x), MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - y));
+    }
 }

@@ -127,13 +127,13 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    /// <summary>Every active button whose object has that name, in creation order.</summary>
-    public void FindActiveButtons(string name, List<Button> results)
+    /// <summary>Every active control (button, toggle, slider, text input...) whose object has that name, in creation order.</summary>
+    public void FindActiveControls(string name, List<Selectable> results)
     {
         foreach (var go in Runtime.Objects)
         {
             if (go.IsDestroyed || !go.ActiveInHierarchy || go.Name != name) continue;
-            if (go.GetComponent<Button>() is { Enabled: true } b) results.Add(b);
+            if (go.GetComponent<Selectable>() is { Enabled: true } b) results.Add(b);
         }
     }
 
@@ -217,7 +217,8 @@ public sealed class UiSystem : EngineSystem
         var go = t.GameObject;
         if (go.GetComponent<CanvasGroup>() is { Enabled: true, BlocksRaycasts: false }) return null;
         var children = t.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
+        var masked = go.GetComponent<RectMask>() is { Enabled: true } mask && !mask.RectTransform.ContainsWorldPoint(world);
+        for (var i = masked ? -1 : children.Count - 1; i >= 0; i--)
         {
             var c = children[i];
             if (!c.GameObject.ActiveInHierarchy) continue;

@@ -155,4 +155,22 @@ public sealed class ControlTests
         Assert.Equal(0f, bar.Value, 3);
         Assert.Equal(1200f, content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void A_mask_clips_drawing_and_the_pointer_to_its_rectangle()
+    {
+        var f = new UiFixture();
+        var viewport = UiFixture.Panel("view", f.Canvas.Transform, Vector2.Zero, new Vector2(400f, 400f));
+        viewport.AddComponent<RectMask>();
+        var content = UiFixture.Panel("content", viewport.Transform, new Vector2(0f, 300f), new Vector2(400f, 400f)).GetComponent<Image>()!;
+        f.Frames(1);
+        var rect = viewport.GetComponent<RectTransform>()!;
+        var inside = rect.NormalizedToScreen(new Vector2(0.5f, 0.9f));
+        var outside = rect.NormalizedToScreen(new Vector2(0.5f, 1.2f));
+        Assert.Same(content, f.Ui.HitTest(inside));
+        Assert.Null(f.Ui.HitTest(outside));
+        Assert.True(content.TryGetClipRect(out var clip));
+        Assert.Equal(viewport.GetComponent<Image>()!.GetWindowRect(), clip);
+        Assert.False(viewport.GetComponent<Image>()!.TryGetClipRect(out _));
+    }
 }

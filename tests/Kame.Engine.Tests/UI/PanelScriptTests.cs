@@ -60,6 +60,9 @@ public sealed class PanelScriptTests
             Wire(UiFixture.Button("close_a", a.Transform, new Vector2(0f, -400f), () => { }), a, null);
             Wire(UiFixture.Button("open_b", a.Transform, new Vector2(0f, 0f), () => { }), null, b);
             Wire(UiFixture.Button("close_b", b.Transform, new Vector2(0f, 200f), () => { }), b, null);
+            var check = UiFixture.Panel("check", root, new Vector2(-250f, 550f), new Vector2(80f, 80f)).AddComponent<Toggle>();
+            var field = UiFixture.Panel("inputField", root, new Vector2(100f, 550f), new Vector2(400f, 80f)).AddComponent<InputField>();
+            field.CharacterLimit = 10;
             var slider = UiFixture.Panel("slider", root, new Vector2(0f, 400f), new Vector2(500f, 40f)).AddComponent<Slider>();
             slider.Value = 0.2f;
             a.SetActive(false);
@@ -134,6 +137,22 @@ public sealed class PanelScriptTests
         UiFixture.Button("open_a", host.Runtime.FindActive("Canvas")!.Transform, new Vector2(0f, 500f), () => { });
         var runner = Play(host, "click open_a\n");
         Assert.Contains("2 active buttons are named \"open_a\"", runner.Failure);
+    }
+
+    [Fact]
+    public void A_script_ticks_a_check_box_and_types_a_name_into_a_clicked_text_input()
+    {
+        var runner = Play(new Host(), """
+            click check
+            expect check.IsOn == True
+            click inputField
+            type "カメ吉 🐢"
+            key Backspace
+            expect inputField.Value == "カメ吉 "
+            key Enter
+            expect inputField.IsFocused == False
+            """);
+        Assert.Null(runner.Failure);
     }
 
     [Theory]
