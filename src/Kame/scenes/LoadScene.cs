@@ -33,6 +33,9 @@ public static class LoadScene
 
         Ui.Localized(root, "loading", "よみこみ中", "Loading", Ui.Center, new Vector2(-30f, -40f), new Vector2(300f, 64f), 44, Palette.Ink);
         var dots = Ui.Element(root, "ten", Ui.Center, new Vector2(150f, -48f), new Vector2(96f, 24f));
+        // Faint places for the three dots, so the lit one is seen moving along a row.
+        foreach (var x in new[] { -32f, 0f, 32f })
+            Ui.Shape(dots.Transform, "ten_place", Sprite.Shapes.Circle, Ui.Center, new Vector2(x, 0f), new Vector2(16f, 16f), Palette.Leaf.WithAlpha(0.25f));
         var ten1 = Dot(dots.Transform, "ten1", -32f);
         var ten2 = Dot(dots.Transform, "ten2", 0f);
         var ten3 = Dot(dots.Transform, "ten3", 32f);
@@ -41,8 +44,9 @@ public static class LoadScene
         dots.AddComponent(new ochi_load_ten { ten1 = ten1, ten2 = ten2, ten3 = ten3 });
 
         var slider = ProgressBar(root, new Vector2(0f, -140f), new Vector2(500f, 34f));
-        var label = Ui.Label(root, "f0", "0", Ui.Center, new Vector2(-18f, -206f), new Vector2(120f, 56f), 40, Palette.LeafDark, TextAnchor.MiddleRight);
-        Ui.Label(root, "percent", "%", Ui.Center, new Vector2(62f, -210f), new Vector2(40f, 48f), 32, Palette.LeafDark, TextAnchor.MiddleLeft);
+        var pill = Ui.Panel(root, "percent_plate", Ui.Center, new Vector2(0f, -214f), new Vector2(170f, 64f), Palette.White.WithAlpha(0.7f), 32f);
+        var label = Ui.Label(pill.Transform, "f0", "0", Ui.Center, new Vector2(-14f, 0f), new Vector2(90f, 56f), 40, Palette.LeafDark, TextAnchor.MiddleRight);
+        Ui.Label(pill.Transform, "percent", "%", Ui.Center, new Vector2(46f, 0f), new Vector2(34f, 56f), 34, Palette.LeafDark, TextAnchor.MiddleLeft);
 
         new GameObject("LoadingScene").AddComponent(new LoadingScene { slider = slider, label = label });
     }
@@ -60,6 +64,8 @@ public static class LoadScene
         fill.RaycastTarget = false;
         var slider = track.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
+        // Not a control the player moves, but it should not look greyed out either.
+        slider.Colors = new ColorBlock(Color.White, Color.White, Color.White);
         slider.FillRect = fill.RectTransform;
         slider.Value = 0f;
         return slider;

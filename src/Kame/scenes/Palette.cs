@@ -14,7 +14,7 @@ internal static class Palette
     public static readonly Color Apricot = Color.FromBytes(244, 184, 128);
     public static readonly Color Ink = Color.FromBytes(92, 70, 50);
     public static readonly Color InkSoft = Color.FromBytes(140, 116, 92);
-    public static readonly Color Track = Color.FromBytes(234, 222, 200);
+    public static readonly Color Track = Color.FromBytes(255, 252, 244);
     public static readonly Color Sky = Color.FromBytes(222, 238, 228);
     public static readonly Color White = Color.White;
 }

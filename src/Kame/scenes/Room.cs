@@ -5,12 +5,13 @@ namespace Kame.Scenes;
 
 /// <summary>
 /// The little room shown behind the title and in the enclosure placeholder: a floor "yuka" of 8 x 8 units and a
-/// wall "kabe" running round its back and sides, 4 units high, both dressed with the finishes.
+/// wall "kabe" running round its back and sides, 6 units high, both dressed with the finishes. The texture
+/// coordinates run one unit per 8 world units, so a finish's tiles keep their shape on floor and wall alike.
 /// </summary>
 internal static class Room
 {
     public const float Half = 4f;
-    public const float WallHeight = 4f;
+    public const float WallHeight = 6f;
 
     private static readonly Lazy<Mesh> FloorMesh = new(static () => Quads("yuka", [
         (new Vector3(0f, 0f, 0f), new Vector3(2 * Half, 0f, 0f), new Vector3(0f, 0f, 2 * Half), Vector3.UnitY),
@@ -45,7 +46,10 @@ internal static class Room
         return go;
     }
 
-    /// <summary>One mesh of flat rectangles, each given by its centre, edge vectors and facing; texture 0..1 on each.</summary>
+    /// <summary>
+    /// One mesh of flat rectangles, each given by its centre, edge vectors and facing. Floors take 8 x 8 units per
+    /// texture span and walls 8 x 4, matching the finishes' repeats (4 x 4 on floors, 4 x 2 on walls).
+    /// </summary>
     private static Mesh Quads(string name, (Vector3 Centre, Vector3 U, Vector3 V, Vector3 Facing)[] quads)
     {
         var vertices = new List<Vector3>();
@@ -58,7 +62,9 @@ internal static class Room
             var corner = c - u * 0.5f - v * 0.5f;
             vertices.AddRange([corner, corner + u, corner + u + v, corner + v]);
             normals.AddRange([facing, facing, facing, facing]);
-            uvs.AddRange([new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f)]);
+            var su = u.Length() / (2 * Half);
+            var sv = v.Length() / (MathF.Abs(facing.Y) > 0.5f ? 2 * Half : Half);
+            uvs.AddRange([new Vector2(0f, 0f), new Vector2(su, 0f), new Vector2(su, sv), new Vector2(0f, sv)]);
             // Front faces wind so that (b - a) x (c - a) points along the facing.
             if (Vector3.Dot(Vector3.Cross(u, v), facing) >= 0f) indices.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
             else indices.AddRange([start, start + 2, start + 1, start, start + 3, start + 2]);

@@ -18,9 +18,9 @@ public static class TitleScene
         ScoreObject.Create();
         RoomView(out _);
         var tortoise = TortoiseArt.Build("title_kame").GameObject;
-        tortoise.Transform.Position = new Vector3(0.4f, 0f, 0.6f);
-        tortoise.Transform.Rotation = Rotation.Euler(0f, 205f, 0f);
-        tortoise.Transform.LocalScale = new Vector3(1.6f);
+        tortoise.Transform.Position = new Vector3(0.3f, 0f, 1.2f);
+        tortoise.Transform.Rotation = Rotation.Euler(0f, 210f, 0f);
+        tortoise.Transform.LocalScale = new Vector3(2f);
 
         var canvas = Ui.Canvas();
         var root = canvas.Transform;
@@ -45,7 +45,7 @@ public static class TitleScene
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 3.4f, -7.2f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 1.3f, 2f));
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.6f, 1.5f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.BackgroundColor = Palette.Cream;
