@@ -145,6 +145,40 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_restore_cut_short_between_its_two_renames_is_finished_at_the_next_open()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("restored", 9);
+            store.Backup();
+        }
+        File.Copy(Path.Combine(_dir.Path, "backups", Backups()[^1]), _dir.File("kame.db.restoring"));
+        File.Delete(_dir.File("kame.db"));
+
+        using (var store = Open()) Assert.Equal(9, store.GetInt("restored"));
+        Assert.False(File.Exists(_dir.File("kame.db.restoring")));
+
+        // With the store in place, a leftover copy is only a copy that was still being checked.
+        File.WriteAllText(_dir.File("kame.db.restoring"), "half a copy");
+        using (var store = Open()) Assert.Equal(9, store.GetInt("restored"));
+        Assert.False(File.Exists(_dir.File("kame.db.restoring")));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_opened_for_a_reason_other_than_damage_is_left_where_it_is()
+    {
+        Directory.CreateDirectory(_dir.File("kame.db"));
+        var e = Assert.Throws<IOException>(() => Open());
+        Assert.Contains("kame.db", e.Message, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(_dir.File("kame.db")));
+        Assert.Equal(["kame.db", "kame.lock"], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Empty(_log);
+        // The failed open released the directory.
+        Directory.Delete(_dir.File("kame.db"));
+        using var store = Open();
+    }
+
+    [Fact]
     public void A_second_open_of_the_same_directory_is_refused_until_the_first_closes()
     {
         var first = Open();
