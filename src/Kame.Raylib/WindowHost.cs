@@ -36,7 +36,7 @@ public static class WindowHost
         runtime.MakeCurrent();
         var capture = new ScreenCapture();
         runtime.App.ScreenCapture = capture;
-        runtime.AddSystem(new RenderSystem());
+        var drawing = runtime.AddSystem(new Drawing.RenderSystem());
         Debug.Log($"window: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
 
         try
@@ -46,6 +46,7 @@ public static class WindowHost
         finally
         {
             runtime.NotifyQuit();
+            drawing.Unload();
             runtime.App.ScreenCapture = null;
             Rl.CloseWindow();
         }
@@ -129,10 +130,10 @@ public static class WindowHost
             Rl.CloseWindow();
             return "the graphics driver offers no OpenGL 3.3 context";
         }
-        renderer = GlInfo.Renderer();
+        renderer = Gl.Renderer();
 
         // Multisampling is chosen when the window opens; on a hardware renderer, reopen once with it.
-        if (options.Multisample == MultisampleMode.Auto && wantMsaa && renderer.Length > 0 && !GlInfo.IsSoftware(renderer))
+        if (options.Multisample == MultisampleMode.Auto && wantMsaa && renderer.Length > 0 && !Gl.IsSoftware(renderer))
         {
             Rl.CloseWindow();
             Rl.SetConfigFlags(baseFlags | ConfigFlags.Msaa4xHint);

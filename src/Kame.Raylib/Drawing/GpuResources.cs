@@ -1,0 +1,138 @@
+using System.Runtime.InteropServices;
+using Kame.Engine;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kame.Raylib.Drawing;
+
+/// <summary>
+/// Uploads engine meshes and textures on first use and keeps them on the engine objects' backend handles.
+/// Everything uploaded is remembered, so the window can free it before it closes.
+/// </summary>
+internal sealed class GpuResources
+{
+    private readonly List<GpuMesh> _meshes = [];
+    private readonly List<GpuTexture> _textures = [];
+
+    public sealed class GpuMesh(Raylib_cs.Mesh mesh)
+    {
+        public Raylib_cs.Mesh Mesh = mesh;
+    }
+
+    public sealed class GpuTexture(Raylib_cs.Texture2D texture, int version)
+    {
+        public Raylib_cs.Texture2D Texture = texture;
+        public int Version = version;
+    }
+
+    public Raylib_cs.Mesh Get(Engine.Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu) return gpu.Mesh;
+        gpu = new GpuMesh(Upload(mesh));
+        mesh.BackendHandle = gpu;
+        _meshes.Add(gpu);
+        return gpu.Mesh;
+    }
+
+    public Raylib_cs.Texture2D Get(Engine.Texture2D texture)
+    {
+        if (texture.BackendHandle is GpuTexture gpu)
+        {
+            if (gpu.Version != texture.Version)
+            {
+                unsafe
+                {
+                    fixed (byte* p = texture.Pixels) Rl.UpdateTexture(gpu.Texture, p);
+                }
+                Rl.GenTextureMipmaps(ref gpu.Texture);
+                gpu.Version = texture.Version;
+            }
+            return gpu.Texture;
+        }
+        gpu = new GpuTexture(Upload(texture), texture.Version);
+        texture.BackendHandle = gpu;
+        _textures.Add(gpu);
+        return gpu.Texture;
+    }
+
+    /// <summary>Frees every uploaded mesh and texture (the engine objects may outlive the window).</summary>
+    public void Unload()
+    {
+        foreach (var m in _meshes) Rl.UnloadMesh(m.Mesh);
+        foreach (var t in _textures) Rl.UnloadTexture(t.Texture);
+        _meshes.Clear();
+        _textures.Clear();
+    }
+
+    private static unsafe Raylib_cs.Texture2D Upload(Engine.Texture2D texture)
+    {
+        Raylib_cs.Texture2D result;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            result = Rl.LoadTextureFromImage(image);
+        }
+        Rl.GenTextureMipmaps(ref result);
+        Rl.SetTextureFilter(result, Raylib_cs.TextureFilter.Trilinear);
+        Rl.SetTextureWrap(result, texture.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        return result;
+    }
+
+    /// <summary>
+    /// Copies a mesh into Raylib's buffers. Raylib indexes with 16 bits, so larger meshes are expanded into
+    /// unindexed triangles.
+    /// </summary>
+    private static unsafe Raylib_cs.Mesh Upload(Engine.Mesh mesh)
+    {
+        var indexed = mesh.Vertices.Length <= ushort.MaxValue;
+        var count = indexed ? mesh.Vertices.Length : mesh.Indices.Length;
+        var m = new Raylib_cs.Mesh
+        {
+            VertexCount = count,
+            TriangleCount = mesh.TriangleCount,
+            Vertices = Alloc<float>(count * 3),
+            Normals = Alloc<float>(count * 3),
+            TexCoords = Alloc<float>(count * 2),
+        };
+        if (mesh.Colors is not null) m.Colors = Alloc<byte>(count * 4);
+        for (var i = 0; i < count; i++)
+        {
+            var src = indexed ? i : mesh.Indices[i];
+            var v = mesh.Vertices[src];
+            var n = mesh.Normals[src];
+            var uv = mesh.Uvs[src];
+            m.Vertices[i * 3] = v.X;
+            m.Vertices[i * 3 + 1] = v.Y;
+            m.Vertices[i * 3 + 2] = v.Z;
+            m.Normals[i * 3] = n.X;
+            m.Normals[i * 3 + 1] = n.Y;
+            m.Normals[i * 3 + 2] = n.Z;
+            m.TexCoords[i * 2] = uv.X;
+            m.TexCoords[i * 2 + 1] = uv.Y;
+            if (mesh.Colors is { } colors)
+            {
+                var c = RenderSystem.ToRaylib(colors[src]);
+                m.Colors[i * 4] = c.R;
+                m.Colors[i * 4 + 1] = c.G;
+                m.Colors[i * 4 + 2] = c.B;
+                m.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        if (indexed)
+        {
+            m.Indices = Alloc<ushort>(mesh.Indices.Length);
+            for (var i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = (ushort)mesh.Indices[i];
+        }
+        Rl.UploadMesh(ref m, false);
+        return m;
+    }
+
+    // Raylib frees mesh arrays with its own allocator, so they must come from it.
+    private static unsafe T* Alloc<T>(int count) where T : unmanaged => (T*)Rl.MemAlloc((uint)(count * Marshal.SizeOf<T>()));
+}

@@ -1,0 +1,112 @@
+using Kame.Engine;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kame.Raylib.Drawing;
+
+/// <summary>
+/// Draws the runtime's frame into the window during the runtime's render step: each enabled camera in depth order
+/// (shadowed meshes, then effects), then the scene fade. It follows the renderers, cameras and lights of the world
+/// as they are added and removed, so a frame walks only what it draws.
+/// </summary>
+internal sealed class RenderSystem : EngineSystem
+{
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Engine.Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<Engine.Camera> _drawOrder = [];
+    private GpuResources? _gpu;
+    private SceneShaders? _shaders;
+    private ScenePass? _scene;
+    private bool _scanned;
+
+    public override void ComponentAdded(Component component)
+    {
+        switch (component)
+        {
+            case MeshRenderer r: _renderers.Add(r); break;
+            case Engine.Camera c: _cameras.Add(c); break;
+            case Light l: _lights.Add(l); break;
+        }
+    }
+
+    public override void ComponentRemoved(Component component)
+    {
+        switch (component)
+        {
+            case MeshRenderer r: _renderers.Remove(r); break;
+            case Engine.Camera c: _cameras.Remove(c); break;
+            case Light l: _lights.Remove(l); break;
+        }
+    }
+
+    public override void Render()
+    {
+        if (!_scanned) ScanExisting();
+        _gpu ??= new GpuResources();
+        _shaders ??= new SceneShaders();
+        _scene ??= new ScenePass(_gpu, _shaders);
+
+        var width = Rl.GetRenderWidth();
+        var height = Rl.GetRenderHeight();
+        SortCameras();
+        if (_drawOrder.Count == 0 || !_drawOrder[0].ClearColor) Rl.ClearBackground(Raylib_cs.Color.Black);
+
+        var light = KeyLight();
+        _scene.RenderShadows(_renderers, light);
+        foreach (var camera in _drawOrder)
+        {
+            if (camera.ClearColor) Rl.ClearBackground(ToRaylib(camera.BackgroundColor));
+            else Gl.ClearDepth();
+            _scene.Begin(camera, width, height);
+            _scene.DrawMeshes(camera, _renderers, light);
+            ScenePass.End();
+        }
+
+        var fade = Runtime.Scenes.FadeAlpha;
+        if (fade > 0f) Rl.DrawRectangle(0, 0, width, height, ToRaylib(new Engine.Color(0f, 0f, 0f, fade)));
+    }
+
+    /// <summary>Frees what was uploaded; called before the window closes.</summary>
+    public void Unload()
+    {
+        _scene?.Unload();
+        _shaders?.Unload();
+        _gpu?.Unload();
+    }
+
+    /// <summary>Objects built before the window opened were added before this system was.</summary>
+    private void ScanExisting()
+    {
+        _scanned = true;
+        foreach (var go in Runtime.Objects)
+            foreach (var c in go.Components)
+                if (!c.IsDestroyed) ComponentAdded(c);
+    }
+
+    private void SortCameras()
+    {
+        _drawOrder.Clear();
+        foreach (var c in _cameras)
+            if (c.IsActiveAndEnabled) _drawOrder.Add(c);
+        for (var i = 1; i < _drawOrder.Count; i++)
+        {
+            var c = _drawOrder[i];
+            var j = i - 1;
+            while (j >= 0 && _drawOrder[j].Depth > c.Depth) { _drawOrder[j + 1] = _drawOrder[j]; j--; }
+            _drawOrder[j + 1] = c;
+        }
+    }
+
+    private Light? KeyLight()
+    {
+        foreach (var l in _lights)
+            if (l.IsActiveAndEnabled) return l;
+        return null;
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+}

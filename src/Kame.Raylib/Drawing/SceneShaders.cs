@@ -1,0 +1,145 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kame.Raylib.Drawing;
+
+/// <summary>
+/// The lit surface shader (one key light, ambient, soft shadow lookups, texture, tint, emission) and the depth-only
+/// shader of the shadow pass, with their uniform locations.
+/// </summary>
+internal sealed class SceneShaders
+{
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragColor = vertexColor;
+            fragLight = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // params: x unlit, y emission, z receives shadows, w smoothness.
+    private const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        uniform sampler2D texture0;
+        uniform sampler2DShadow texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec4 params;
+        uniform vec2 texScale;
+        uniform vec3 shadowInfo;
+        out vec4 finalColor;
+
+        const vec2 taps[8] = vec2[8](
+            vec2(-0.613, 0.354), vec2(0.171, -0.796), vec2(0.792, 0.267), vec2(-0.274, -0.402),
+            vec2(0.385, 0.711), vec2(-0.887, -0.318), vec2(0.541, -0.377), vec2(-0.098, 0.93));
+
+        float lightReach(vec3 n, vec3 l)
+        {
+            if (shadowInfo.x < 0.5 || params.z < 0.5) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
+            float bias = shadowInfo.y * (1.0 + 3.0 * (1.0 - max(dot(n, l), 0.0)));
+            float sum = 0.0;
+            for (int i = 0; i < 8; i++)
+                sum += texture(texture1, vec3(p.xy + taps[i] * shadowInfo.z, p.z - bias));
+            return sum / 8.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
+            if (params.x > 0.5) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            float wrap = clamp(dot(n, l) * 0.8 + 0.2, 0.0, 1.0);
+            float reach = lightReach(n, l);
+            vec3 v = normalize(viewPos - fragPos);
+            vec3 h = normalize(l + v);
+            float gloss = params.w;
+            float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * 0.45 * step(0.0, dot(n, l));
+            vec3 lit = base.rgb * (ambient + lightColor * wrap * reach) + lightColor * spec * reach + base.rgb * params.y;
+            finalColor = vec4(lit, base.a);
+        }
+        """;
+
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public SceneShaders()
+    {
+        Lit = Rl.LoadShaderFromMemory(LitVertex, LitFragment);
+        Depth = Rl.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        if (!Rl.IsShaderValid(Lit) || !Rl.IsShaderValid(Depth))
+            throw new InvalidOperationException("the scene shaders did not compile on this driver");
+        LightVp = Rl.GetShaderLocation(Lit, "lightVP");
+        LightDir = Rl.GetShaderLocation(Lit, "lightDir");
+        LightColor = Rl.GetShaderLocation(Lit, "lightColor");
+        Ambient = Rl.GetShaderLocation(Lit, "ambient");
+        ViewPos = Rl.GetShaderLocation(Lit, "viewPos");
+        Params = Rl.GetShaderLocation(Lit, "params");
+        TexScale = Rl.GetShaderLocation(Lit, "texScale");
+        ShadowInfo = Rl.GetShaderLocation(Lit, "shadowInfo");
+    }
+
+    public Shader Lit { get; }
+    public Shader Depth { get; }
+    public int LightVp { get; }
+    public int LightDir { get; }
+    public int LightColor { get; }
+    public int Ambient { get; }
+    public int ViewPos { get; }
+    public int Params { get; }
+    public int TexScale { get; }
+    public int ShadowInfo { get; }
+
+    public void Set(int location, Vector2 value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Vec2);
+    public void Set(int location, Vector3 value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Vec3);
+    public void Set(int location, Vector4 value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Vec4);
+
+    /// <summary>Sets a matrix given in the engine's row-vector convention.</summary>
+    public void Set(int location, Matrix4x4 value) => Rl.SetShaderValueMatrix(Lit, location, Matrix4x4.Transpose(value));
+
+    public void Unload()
+    {
+        Rl.UnloadShader(Lit);
+        Rl.UnloadShader(Depth);
+    }
+}
