@@ -24,12 +24,6 @@ internal static partial class Gl
 
     private const uint DepthBufferBit = 0x0100;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glDrawBuffer")]
-    private static partial void DrawBuffer(uint mode);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glReadBuffer")]
-    private static partial void ReadBuffer(uint mode);
-
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void Clear(uint mask);
 
@@ -60,13 +54,6 @@ internal static partial class Gl
         {
             return "";
         }
-    }
-
-    /// <summary>Marks the bound framebuffer as depth only (OpenGL 3.3 calls one without colour incomplete otherwise).</summary>
-    public static void NoColorBuffer()
-    {
-        DrawBuffer(0);
-        ReadBuffer(0);
     }
 
     /// <summary>Clears depth only, so a camera that keeps the picture still draws over it correctly.</summary>

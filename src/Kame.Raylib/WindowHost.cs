@@ -61,12 +61,14 @@ public static class WindowHost
         var deadline = last + frameTicks;
         var hadFocus = false;
         var inBackground = false;
+        var windowInput = new WindowInput();
 
         while (!Rl.WindowShouldClose() && !runtime.App.QuitRequested)
         {
             if (!hooks.BeforeFrame()) break;
 
-            if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+            var input = runtime.GetSystem<InputSystem>();
+            if (input is not null) windowInput.Push(input);
             var screen = runtime.ScreenState;
             screen.Width = Math.Max(1, Rl.GetScreenWidth());
             screen.Height = Math.Max(1, Rl.GetScreenHeight());
@@ -91,6 +93,9 @@ public static class WindowHost
             runtime.Step(delta);
             capture.ServePending();
             Rl.EndDrawing();
+
+            // F11 from the keyboard or from a script both reach the engine's input first.
+            if (input?.GetKeyDown(Key.F11) ?? Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
 
             hooks.AfterFrame();
 

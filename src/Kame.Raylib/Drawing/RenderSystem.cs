@@ -1,4 +1,5 @@
 using Kame.Engine;
+using Kame.Raylib.Text;
 using Rl = Raylib_cs.Raylib;
 
 namespace Kame.Raylib.Drawing;
@@ -14,9 +15,15 @@ internal sealed class RenderSystem : EngineSystem
     private readonly List<Engine.Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private readonly List<Engine.Camera> _drawOrder = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<TextMesh> _labels = [];
     private GpuResources? _gpu;
     private SceneShaders? _shaders;
     private ScenePass? _scene;
+    private ShapeTextures? _shapes;
+    private TextRenderer? _text;
+    private UiPainter? _ui;
+    private EffectsPass? _effects;
     private bool _scanned;
 
     public override void ComponentAdded(Component component)
@@ -26,6 +33,8 @@ internal sealed class RenderSystem : EngineSystem
             case MeshRenderer r: _renderers.Add(r); break;
             case Engine.Camera c: _cameras.Add(c); break;
             case Light l: _lights.Add(l); break;
+            case ParticleSystem p: _particles.Add(p); break;
+            case TextMesh t: _labels.Add(t); break;
         }
     }
 
@@ -36,6 +45,9 @@ internal sealed class RenderSystem : EngineSystem
             case MeshRenderer r: _renderers.Remove(r); break;
             case Engine.Camera c: _cameras.Remove(c); break;
             case Light l: _lights.Remove(l); break;
+            case ParticleSystem p: _particles.Remove(p); break;
+            case TextMesh t: _labels.Remove(t); break;
+            case Engine.Text t: _ui?.Forget(t); break;
         }
     }
 
@@ -45,6 +57,13 @@ internal sealed class RenderSystem : EngineSystem
         _gpu ??= new GpuResources();
         _shaders ??= new SceneShaders();
         _scene ??= new ScenePass(_gpu, _shaders);
+        _shapes ??= new ShapeTextures();
+        _text ??= new TextRenderer(FontCatalog.Discover());
+        _ui ??= new UiPainter(_gpu, _shapes, _text);
+        _effects ??= new EffectsPass(_shapes, _text);
+        _text.PreferJapanese = Runtime.App.Language == SystemLanguage.Japanese;
+        var uiSystem = Runtime.GetSystem<UiSystem>();
+        if (uiSystem is not null && !ReferenceEquals(uiSystem.TextMeasurer, _text)) uiSystem.TextMeasurer = _text;
 
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
@@ -59,8 +78,11 @@ internal sealed class RenderSystem : EngineSystem
             else Gl.ClearDepth();
             _scene.Begin(camera, width, height);
             _scene.DrawMeshes(camera, _renderers, light);
+            _effects.Draw(camera, _particles, _labels);
             ScenePass.End();
         }
+
+        if (uiSystem is not null) _ui.Draw(uiSystem, Runtime.TimeState.UnscaledTime);
 
         var fade = Runtime.Scenes.FadeAlpha;
         if (fade > 0f) Rl.DrawRectangle(0, 0, width, height, ToRaylib(new Engine.Color(0f, 0f, 0f, fade)));
@@ -69,6 +91,8 @@ internal sealed class RenderSystem : EngineSystem
     /// <summary>Frees what was uploaded; called before the window closes.</summary>
     public void Unload()
     {
+        _text?.Unload();
+        _shapes?.Unload();
         _scene?.Unload();
         _shaders?.Unload();
         _gpu?.Unload();

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Kame.Engine;
+using Kame.Raylib.Text;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kame.Raylib.Drawing;
+
+/// <summary>
+/// Draws the interface model in draw order: images (plain, rounded, shapes, textures, filled gauges) and text with
+/// its layout cached per label, the caret of a focused text input, and the pressed look of a held button.
+/// </summary>
+internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRenderer text)
+{
+    private const float PressedInset = 0.03f;
+    private readonly List<Graphic> _draw = [];
+    private readonly Dictionary<Engine.Text, Layout> _layouts = [];
+
+    /// <summary>Line breaks of one label, recomputed only when its text, size or width change.</summary>
+    private sealed class Layout
+    {
+        public string? Source;
+        public float Size;
+        public float Width;
+        public bool Wrap;
+        public FontFace? Face;
+        public readonly List<(int Start, int End, float Width)> Lines = [];
+    }
+
+    public void Draw(UiSystem ui, float time)
+    {
+        _draw.Clear();
+        ui.GetDrawList(_draw);
+        // Ask for every glyph first, so a frame with new text rebuilds each atlas once.
+        foreach (var g in _draw)
+            if (g is Engine.Text t) text.Require(t.Value);
+        text.CommitAll();
+
+        foreach (var g in _draw)
+        {
+            if (g.IsDestroyed) continue;
+            var rect = g.GetWindowRect();
+            if (rect.Width <= 0f || rect.Height <= 0f) continue;
+            var size = g.RectTransform.Size;
+            var pixelsPerUnit = size.Y > 1e-4f ? rect.Height / size.Y : 1f;
+            if (g.GameObject.GetComponent<Selectable>() is { State: SelectionState.Pressed } s && s.TargetGraphic == g)
+                rect = Inset(rect, MathF.Min(rect.Width, rect.Height) * PressedInset);
+            var color = RenderSystem.ToRaylib(g.EffectiveColor);
+            if (color.A == 0) continue;
+            switch (g)
+            {
+                case Engine.Image image: DrawImage(image, rect, pixelsPerUnit, color); break;
+                case Engine.Text label: DrawText(label, rect, pixelsPerUnit, color, ui, time); break;
+            }
+        }
+    }
+
+    /// <summary>Drops cached layouts of labels that are gone.</summary>
+    public void Forget(Engine.Text label) => _layouts.Remove(label);
+
+    private void DrawImage(Engine.Image image, Engine.Rect r, float pixelsPerUnit, Raylib_cs.Color color)
+    {
+        var sprite = image.Sprite;
+        var filled = image.Type == ImageType.Filled;
+        if (filled && image.FillAmount <= 0f) return;
+        if (sprite is null || sprite.Shape == Engine.Sprite.Shapes.Rectangle)
+        {
+            if (filled && image.FillMethod == FillMethod.Radial360)
+            {
+                DrawRadial(shapes.Get(null), r, image, color);
+                return;
+            }
+            if (filled) r = FillRect(r, image);
+            var radius = image.CornerRadius * pixelsPerUnit;
+            var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            if (radius > 0.5f)
+            {
+                var roundness = Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(image.RectTransform.Size.X, image.RectTransform.Size.Y) * pixelsPerUnit));
+                Rl.DrawRectangleRounded(rec, roundness, 8, color);
+            }
+            else Rl.DrawRectangleRec(rec, color);
+            return;
+        }
+
+        var texture = sprite.Texture is { } t ? gpu.Get(t) : shapes.Get(sprite.Shape);
+        if (image.PreserveAspect) r = Fit(r, texture.Width / (float)Math.Max(1, texture.Height));
+        if (filled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(texture, r, image, color);
+            return;
+        }
+        var src = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (filled)
+        {
+            var full = r;
+            r = FillRect(r, image);
+            // Show the same part of the texture as of the rectangle.
+            src = new Rectangle(
+                (r.X - full.X) / full.Width * texture.Width, (r.Y - full.Y) / full.Height * texture.Height,
+                r.Width / full.Width * texture.Width, r.Height / full.Height * texture.Height);
+        }
+        Rl.DrawTexturePro(texture, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>The part of a rectangle (window pixels, y down) a horizontal or vertical fill shows.</summary>
+    private static Engine.Rect FillRect(Engine.Rect r, Engine.Image image)
+    {
+        var f = image.FillAmount;
+        var reversed = image.FillOrigin == FillOrigin.RightOrTop;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            var w = r.Width * f;
+            return new Engine.Rect(reversed ? r.XMax - w : r.X, r.Y, w, r.Height);
+        }
+        var h = r.Height * f;
+        // y runs down here: a fill from the bottom keeps the lower part.
+        return new Engine.Rect(r.X, reversed ? r.Y : r.YMax - h, r.Width, h);
+    }
+
+    /// <summary>A clock-hand fill from the top, as a fan of textured triangles over the rectangle.</summary>
+    private static void DrawRadial(Raylib_cs.Texture2D texture, Engine.Rect r, Engine.Image image, Raylib_cs.Color color)
+    {
+        const int segments = 48;
+        var sweep = image.FillAmount * MathF.Tau * (image.FillClockwise ? 1f : -1f);
+        var start = image.FillOrigin == FillOrigin.RightOrTop ? MathF.PI : 0f;
+        var steps = Math.Max(1, (int)MathF.Ceiling(segments * image.FillAmount));
+        var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // Quads with a repeated corner, as Raylib draws textured triangles: a mode change would drop the texture.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = Edge(r, start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = Edge(r, start + sweep * i / steps);
+            Vertex(r, center);
+            Vertex(r, prev);
+            Vertex(r, next);
+            Vertex(r, next);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at an angle (0 = up, clockwise) leaves the rectangle.</summary>
+    private static Vector2 Edge(Engine.Rect r, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var hx = r.Width * 0.5f;
+        var hy = r.Height * 0.5f;
+        var t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
+        return new Vector2(r.X + hx + d.X * t, r.Y + hy + d.Y * t);
+    }
+
+    private static void Vertex(Engine.Rect r, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(Engine.Text label, Engine.Rect r, float pixelsPerUnit, Raylib_cs.Color color, UiSystem ui, float time)
+    {
+        var value = label.Value;
+        var field = ui.Focused is { } f && f.TextComponent == label ? f : null;
+        if (value.Length == 0 && field is null) return;
+        var size = label.ResolvedFontSize(text) * pixelsPerUnit;
+        var layout = LayoutOf(label, value, size, r.Width);
+        var face = layout.Face!;
+        var lineHeight = size * label.LineSpacing;
+        var total = layout.Lines.Count * lineHeight;
+        var (hx, vy) = Align(label.Alignment);
+        var top = r.Y + (r.Height - total) * vy;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var (start, end, width) = layout.Lines[i];
+            var x = r.X + (r.Width - width) * hx;
+            TextRenderer.DrawLine(face, value.AsSpan(start, end - start), new Vector2(x, top + i * lineHeight), size, color);
+        }
+        if (field is not null && (time % 1f) < 0.6f) DrawCaret(field, layout, value, r, hx, top, size, lineHeight, color);
+    }
+
+    private static void DrawCaret(InputField field, Layout layout, string value, Engine.Rect r, float hx, float top, float size, float lineHeight, Raylib_cs.Color color)
+    {
+        var caret = Math.Clamp(field.CaretPosition, 0, value.Length);
+        var line = layout.Lines.Count - 1;
+        for (var i = 0; i < layout.Lines.Count; i++)
+            if (caret <= layout.Lines[i].End) { line = i; break; }
+        float x;
+        if (line < 0) x = r.X + r.Width * hx;
+        else
+        {
+            var (start, _, width) = layout.Lines[line];
+            x = r.X + (r.Width - width) * hx + TextRenderer.Measure(layout.Face!, value.AsSpan(start, Math.Max(0, caret - start)), size);
+        }
+        var y = top + Math.Max(0, line) * lineHeight;
+        Rl.DrawRectangleRec(new Rectangle(x, y + size * 0.08f, MathF.Max(2f, size * 0.07f), size * 0.9f), color);
+    }
+
+    private Layout LayoutOf(Engine.Text label, string value, float size, float width)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new Layout();
+            _layouts[label] = layout;
+        }
+        if (ReferenceEquals(layout.Source, value) && layout.Size == size && layout.Width == width && layout.Wrap == label.Wrap) return layout;
+        layout.Source = value;
+        layout.Size = size;
+        layout.Width = width;
+        layout.Wrap = label.Wrap;
+        layout.Face = text.Prepare(value);
+        layout.Lines.Clear();
+        var span = value.AsSpan();
+        var start = 0;
+        while (start <= span.Length)
+        {
+            var end = TextLayout.NextLineEnd(span, start, label.Wrap ? width : float.PositiveInfinity, size, text, out var next);
+            layout.Lines.Add((start, end, TextRenderer.Measure(layout.Face, span[start..end], size)));
+            if (next >= span.Length) break;
+            start = next;
+        }
+        return layout;
+    }
+
+    private static (float X, float Y) Align(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    private static Engine.Rect Inset(Engine.Rect r, float d) => new(r.X + d, r.Y + d, r.Width - 2f * d, r.Height - 2f * d);
+
+    private static Engine.Rect Fit(Engine.Rect r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return new Engine.Rect(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
+        }
+        var h = r.Width / aspect;
+        return new Engine.Rect(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+}

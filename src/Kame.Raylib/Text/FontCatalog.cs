@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kame.Raylib.Text;
+
+/// <summary>
+/// The font files the game draws with, found through fontconfig: a clean sans face for Latin text and a face that
+/// really covers Japanese (one that <c>fc-list ':lang=ja'</c> lists, not merely the closest match), each with the set
+/// of code points it covers. Needs no window, so tests can check coverage headless.
+/// </summary>
+public sealed class FontCatalog
+{
+    private readonly HashSet<int> _latinCoverage;
+    private readonly HashSet<int> _japaneseCoverage;
+
+    private FontCatalog(string? latin, string? japanese, HashSet<int> latinCoverage, HashSet<int> japaneseCoverage)
+    {
+        LatinPath = latin;
+        JapanesePath = japanese;
+        _latinCoverage = latinCoverage;
+        _japaneseCoverage = japaneseCoverage;
+    }
+
+    /// <summary>The sans face for Latin text, or null when fontconfig found none.</summary>
+    public string? LatinPath { get; }
+
+    /// <summary>A face that covers Japanese, or null when none is installed.</summary>
+    public string? JapanesePath { get; }
+
+    /// <summary>Whether the face chosen for that kind of text has a glyph for the code point.</summary>
+    public bool Covers(bool japanese, int codePoint) => (japanese && JapanesePath is not null ? _japaneseCoverage : _latinCoverage).Contains(codePoint);
+
+    /// <summary>Asks fontconfig; missing tools or fonts leave the paths null.</summary>
+    public static FontCatalog Discover()
+    {
+        var latin = FirstLine(Run("fc-match", "-f", "%{file}\n", "sans-serif:style=Book"));
+        var japaneseFiles = Lines(Run("fc-list", ":lang=ja", "-f", "%{file}|%{family}\n"));
+        var match = FirstLine(Run("fc-match", "-f", "%{file}\n", "sans-serif:lang=ja"));
+        var japanese = PickJapanese(match, japaneseFiles);
+        if (latin is not null && !File.Exists(latin)) latin = null;
+        latin ??= japanese;
+        return new FontCatalog(latin, japanese, Coverage(latin), Coverage(japanese));
+    }
+
+    /// <summary>
+    /// fontconfig's best match when it is really a Japanese face; otherwise the first Gothic (sans) face listed for
+    /// Japanese, then any face listed.
+    /// </summary>
+    internal static string? PickJapanese(string? match, IReadOnlyList<string> listed)
+    {
+        string? gothic = null, any = null;
+        foreach (var line in listed)
+        {
+            var bar = line.IndexOf('|', StringComparison.Ordinal);
+            var file = bar < 0 ? line : line[..bar];
+            var family = bar < 0 ? "" : line[(bar + 1)..];
+            if (!File.Exists(file)) continue;
+            if (file == match) return file;
+            any ??= file;
+            if (gothic is null && (family.Contains("Gothic", StringComparison.OrdinalIgnoreCase) || family.Contains("Sans", StringComparison.OrdinalIgnoreCase))
+                && !family.Contains("Mincho", StringComparison.OrdinalIgnoreCase))
+                gothic = file;
+        }
+        return gothic ?? any;
+    }
+
+    /// <summary>The code points of a face, from fontconfig's charset ("20-7e a0 ...", hexadecimal).</summary>
+    internal static HashSet<int> ParseCharset(string charset)
+    {
+        var result = new HashSet<int>();
+        foreach (var part in charset.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var dash = part.IndexOf('-', StringComparison.Ordinal);
+            if (dash < 0)
+            {
+                if (int.TryParse(part, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var one)) result.Add(one);
+                continue;
+            }
+            if (!int.TryParse(part.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var lo)
+                || !int.TryParse(part.AsSpan(dash + 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var hi)) continue;
+            for (var c = lo; c <= hi; c++) result.Add(c);
+        }
+        return result;
+    }
+
+    private static HashSet<int> Coverage(string? path) =>
+        path is null ? [] : ParseCharset(Run("fc-query", "-f", "%{charset}\n", path) ?? "");
+
+    private static string? FirstLine(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var line = text.Split('\n')[0].Trim();
+        return line.Length == 0 ? null : line;
+    }
+
+    private static List<string> Lines(string? text) =>
+        text is null ? [] : [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+
+    private static string? Run(string tool, params string[] args)
+    {
+        try
+        {
+            var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            using var p = Process.Start(info);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0 ? output : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+}
