@@ -23,6 +23,15 @@ public static class ArtKit
     public static AudioClip Sound(string name) =>
         Clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => BuildClip(n))).Value;
 
+    private static readonly ConcurrentDictionary<string, Template> Templates = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A template by name: the furniture "m_bg1" … "m_bg8", "s_bg1" … "s_bg19", "k_bg1" … "k_bg14". Scene code that
+    /// adds its own components makes its own with <see cref="FurnitureArt.Template"/>.
+    /// </summary>
+    public static Template Template(string name) =>
+        Templates.GetOrAdd(name, n => FurnitureArt.Template(n));
+
     private static AudioClip BuildClip(string name)
     {
         if (name.StartsWith("bgm", StringComparison.Ordinal) && int.TryParse(name.AsSpan(3), out var n) && n is >= 1 and <= Music.TrackCount)

@@ -186,6 +186,73 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Revolves a profile (x = how far out along the outline, y = height) round an outline in top view: u runs once
+    /// round <paramref name="outline"/>, a closed curve of unit size. The solid lies to the right of the profile's
+    /// direction of travel, so a profile going up the outside, over a rim and down the inside makes a bowl.
+    /// </summary>
+    public MeshBuilder Revolve(IReadOnlyList<Vector2> profile, Func<float, Vector2> outline, int segments = 32, int stepsPerEdge = 2)
+    {
+        var n = profile.Count - 1;
+        var rows = n * stepsPerEdge;
+        Vector2 P(float v)
+        {
+            var t = Math.Clamp(v, 0f, 1f) * n;
+            var i = Math.Min((int)t, n - 1);
+            return Vector2.Lerp(profile[i], profile[i + 1], t - i);
+        }
+        Vector3 F(float u, float v)
+        {
+            var p = P(v);
+            var o = outline(u);
+            return new Vector3(o.X * p.X, p.Y, o.Y * p.X);
+        }
+        // The side to face is that of the profile edge nearest to each point.
+        Surface(segments, rows, F, (p, _) => OutwardFor(profile, outline, p), (u, v) => new Vector2(u * 4f, v));
+        return this;
+    }
+
+    private static Vector3 OutwardFor(IReadOnlyList<Vector2> profile, Func<float, Vector2> outline, Vector3 p)
+    {
+        var flat = new Vector2(p.X, p.Z);
+        var len = flat.Length();
+        var a = MathF.Atan2(p.Z, p.X);
+        var u = a / MathF.Tau;
+        if (u < 0f) u += 1f;
+        var o = outline(u).Length();
+        var q = new Vector2(o > 1e-6f ? len / o : 0f, p.Y);
+        var best = Vector2.UnitY;
+        var bestD = float.MaxValue;
+        for (var i = 0; i < profile.Count - 1; i++)
+        {
+            var e0 = profile[i];
+            var d = profile[i + 1] - e0;
+            var t = Math.Clamp(Vector2.Dot(q - e0, d) / Math.Max(d.LengthSquared(), 1e-10f), 0f, 1f);
+            var dist = Vector2.DistanceSquared(q, e0 + d * t);
+            if (dist < bestD - 1e-9f && d.LengthSquared() > 1e-12f)
+            {
+                bestD = dist;
+                var dn = Vector2.Normalize(d);
+                best = new Vector2(dn.Y, -dn.X);
+            }
+        }
+        var radial = len > 1e-6f ? new Vector3(p.X / len, 0f, p.Z / len) : Vector3.Zero;
+        return radial * best.X + new Vector3(0f, best.Y, 0f);
+    }
+
+    /// <summary>Unit outlines for <see cref="Revolve"/>.</summary>
+    public static Vector2 Circle(float u) => new(MathF.Cos(u * MathF.Tau), MathF.Sin(u * MathF.Tau));
+
+    /// <summary>A rounded square (superellipse) of half size 1.</summary>
+    public static Vector2 RoundSquare(float u)
+    {
+        var a = u * MathF.Tau;
+        var c = MathF.Cos(a);
+        var s = MathF.Sin(a);
+        const float e = 0.35f;
+        return new Vector2(MathF.Sign(c) * MathF.Pow(MathF.Abs(c), e), MathF.Sign(s) * MathF.Pow(MathF.Abs(s), e));
+    }
+
     /// <summary>A torus in the xz plane.</summary>
     public MeshBuilder Torus(Vector3 c, float ring, float tube, int segments = 28, int sides = 10) =>
         Surface(segments, sides, (u, v) =>

@@ -93,6 +93,10 @@ public static class TortoiseArt
         var bodyCol = Child(modelTop, "karada_col", new Vector3(0f, 0.3f, 0f));
         bodyCol.Tag = "kame";
         var rayObj = Child(root, "ray_obj", new Vector3(0f, 0.08f, 0f));
+        hitHead.AddComponent<SphereCollider>().Radius = 0.2f;
+        hitHip.AddComponent<SphereCollider>().Radius = 0.24f;
+        var bodyBox = bodyCol.AddComponent<BoxCollider>();
+        bodyBox.Size = new Vector3(0.86f, 0.44f, 1.06f);
 
         rig.Wire(modelTop, model, mune, karada, kubi, atama, ago, lids, legs, shippo, koura, kouraP, kouraH, headC, hipC, hitHead, hitHip, bodyCol, rayObj);
         rig.ApplyPose(TortoisePose.Rest);
