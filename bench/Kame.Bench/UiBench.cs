@@ -41,7 +41,7 @@ internal static class UiBench
         figures.Add("ui_hit_test_p99_us", Figures.Percentile(samples, 99));
         figures.Add("ui_elements", count);
 
-        // A frame with the pointer held and dragged over the canvas: layout, routing, the over-interface test.
+        // A frame with the pointer held and dragged over the canvas: layout, routing, the over-interface test, panel poses.
         input.PointerPressed(100f, 100f);
         for (var i = 0; i < 60; i++) { input.PointerMoved(100f + i, 100f + i); rt.Step(1f / 30f); _ = ui.IsPointerOverUI(); }
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -54,13 +54,14 @@ internal static class UiBench
         GC.KeepAlive(hits);
     }
 
-    /// <summary>Ten panels, each with a title, a gauge, an icon and 13 labelled buttons: 300 elements.</summary>
+    /// <summary>Ten animated panels, each with a title, a gauge, an icon and 13 labelled buttons: 300 elements.</summary>
     private static int BuildPanels(Transform root)
     {
         var count = 0;
         for (var p = 0; p < 10; p++)
         {
             var panel = Element($"panel{p}", root, new Vector2(-200f + p * 40f, -300f + p * 60f), new Vector2(600f, 700f)).Transform;
+            PanelAnimations.AddTo(panel.GameObject);
             count++;
             Element($"title{p}", panel, new Vector2(0f, 300f), new Vector2(500f, 60f)).GameObject.AddComponent<Text>().Value = "Title";
             count++;

@@ -13,6 +13,10 @@ namespace Kame.Engine;
 /// and a wheel notch is a two-finger pinch around the pointer, the same gesture a scripted <c>pinch 1</c> makes.
 /// A press and a release that arrive within one frame are split over two frames, so a quick click still shows a
 /// down frame and an up frame.
+/// A window backend pushes, once per frame before the runtime steps: <see cref="PointerMoved"/> when the mouse has
+/// actually moved (so that a script's pointer is not pulled back to an idle mouse), <see cref="PointerPressed"/> and
+/// <see cref="PointerReleased"/> for the left button, <see cref="Wheel"/> with the wheel's notches,
+/// <see cref="SetTouchPoints"/> where the window reports touches, <see cref="KeyPressed"/> and <see cref="CharTyped"/>.
 /// </remarks>
 public sealed class InputSystem : EngineSystem
 {

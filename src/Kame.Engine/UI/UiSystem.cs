@@ -214,18 +214,29 @@ public sealed class UiSystem : EngineSystem
 
     private static Graphic? HitNode(Transform t, Vector3 world)
     {
-        var go = t.GameObject;
-        if (go.GetComponent<CanvasGroup>() is { Enabled: true, BlocksRaycasts: false }) return null;
-        var children = t.Children;
-        var masked = go.GetComponent<RectMask>() is { Enabled: true } mask && !mask.RectTransform.ContainsWorldPoint(world);
-        for (var i = masked ? -1 : children.Count - 1; i >= 0; i--)
+        // One pass over the components finds the graphic, a canvas group and a mask: this runs for every element.
+        Graphic? g = null;
+        var masked = false;
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            var c = children[i];
-            if (!c.GameObject.ActiveInHierarchy) continue;
-            var hit = HitNode(c, world);
-            if (hit is not null) return hit;
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is Graphic graphic) g ??= graphic;
+            else if (c is CanvasGroup { Enabled: true, BlocksRaycasts: false }) return null;
+            else if (c is RectMask { Enabled: true } mask && !mask.RectTransform.ContainsWorldPoint(world)) masked = true;
         }
-        var g = go.GetComponent<Graphic>();
+        if (!masked)
+        {
+            var children = t.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                var child = children[i];
+                if (!child.GameObject.ActiveInHierarchy) continue;
+                var hit = HitNode(child, world);
+                if (hit is not null) return hit;
+            }
+        }
         if (g is { Enabled: true, RaycastTarget: true } && g.RectTransform.ContainsWorldPoint(world)) return g;
         return null;
     }
