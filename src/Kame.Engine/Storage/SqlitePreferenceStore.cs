@@ -99,7 +99,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         try
         {
             var connection = StoreOpener.OpenChecked(dataDirectory, options.Log);
-            var store = new SqlitePreferenceStore(dataDirectory, connection, storeLock, options);
+            SqlitePreferenceStore store;
+            try
+            {
+                store = new SqlitePreferenceStore(dataDirectory, connection, storeLock, options);
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
             store.Backup();
             return store;
         }

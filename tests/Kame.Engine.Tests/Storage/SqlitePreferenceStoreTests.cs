@@ -145,6 +145,34 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Reads_and_sets_that_change_nothing_touch_neither_the_file_nor_the_heap()
+    {
+        using var store = Open();
+        using var observer = ReadOnlyConnection();
+        store.SetInt("i", 1);
+        store.SetFloat("f", 2f);
+        store.SetString("s", "three");
+        var version = DataVersion(observer);
+
+        var total = 0;
+        store.GetInt("i");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 1000; n++)
+        {
+            total += store.GetInt("i") + (int)store.GetFloat("f") + store.GetString("s").Length + store.GetInt("missing");
+            store.SetInt("i", 1);
+            store.SetFloat("f", 2f);
+            store.SetString("s", "three");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8000, total);
+        Assert.Equal(version, DataVersion(observer));
+
+        store.SetInt("i", 2);
+        Assert.NotEqual(version, DataVersion(observer));
+    }
+
+    [Fact]
     public void The_bundled_sqlite_is_new_enough_to_checkpoint_a_wal_safely()
     {
         using var store = Open();
@@ -157,6 +185,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         var connection = new SqliteConnection($"Data Source={_dir.File("kame.db")};Mode=ReadOnly;Pooling=False");
         connection.Open();
         return connection;
+    }
+
+    /// <summary>Changes whenever another connection commits to the file.</summary>
+    private static long DataVersion(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA data_version";
+        return (long)command.ExecuteScalar()!;
     }
 
     private static long Count(SqliteConnection connection)
