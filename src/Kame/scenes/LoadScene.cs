@@ -10,11 +10,11 @@ namespace Kame.Scenes;
 /// </summary>
 public static class LoadScene
 {
-    public static void BuildLoad() => Build(Palette.Sky);
+    public static void BuildLoad() => Build(Palette.Sky, "リクガメは毎日すこしずつ大きくなります", "Your tortoise grows a little every day");
 
-    public static void BuildLoad2() => Build(Color.FromBytes(248, 236, 220));
+    public static void BuildLoad2() => Build(Color.FromBytes(248, 236, 220), "ごはんのあとは、ゆっくりお昼寝", "After a meal comes a long, slow nap");
 
-    private static void Build(Color background)
+    private static void Build(Color background, string tipJpn, string tipEng)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().BackgroundColor = background;
@@ -47,6 +47,8 @@ public static class LoadScene
         var pill = Ui.Panel(root, "percent_plate", Ui.Center, new Vector2(0f, -214f), new Vector2(170f, 64f), Palette.White.WithAlpha(0.7f), 32f);
         var label = Ui.Label(pill.Transform, "f0", "0", Ui.Center, new Vector2(-14f, 0f), new Vector2(90f, 56f), 40, Palette.LeafDark, TextAnchor.MiddleRight);
         Ui.Label(pill.Transform, "percent", "%", Ui.Center, new Vector2(46f, 0f), new Vector2(34f, 56f), 34, Palette.LeafDark, TextAnchor.MiddleLeft);
+
+        Ui.Localized(root, "tip", tipJpn, tipEng, Ui.Bottom, new Vector2(0f, 200f), new Vector2(620f, 50f), 28, Palette.InkSoft);
 
         new GameObject("LoadingScene").AddComponent(new LoadingScene { slider = slider, label = label });
     }

@@ -41,8 +41,8 @@ internal static class Room
         var go = new GameObject("Directional Light");
         go.Transform.Rotation = Rotation.Euler(50f, 35f, 0f);
         var light = go.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        light.Ambient = new Color(0.55f, 0.52f, 0.5f);
+        light.Intensity = 0.85f;
+        light.Ambient = new Color(0.5f, 0.48f, 0.47f);
         return go;
     }
 

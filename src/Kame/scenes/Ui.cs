@@ -91,7 +91,8 @@ internal static class Ui
         var image = Panel(parent, name, anchor, position, size, fill, size.Y * 0.5f);
         image.RaycastTarget = true;
         var button = image.GameObject.AddComponent<Button>();
-        Label(image.Transform, "caption", Words.Of(jpn, eng), Center, Vector2.Zero, size - new Vector2(size.Y * 0.6f, 8f), fontSize, ink);
+        // One line always: a long caption shrinks rather than wraps.
+        Label(image.Transform, "caption", Words.Of(jpn, eng), Center, Vector2.Zero, size - new Vector2(size.Y * 0.6f, 8f), fontSize, ink).Wrap = false;
         return button;
     }
 }
