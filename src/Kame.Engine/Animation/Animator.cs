@@ -51,6 +51,12 @@ public sealed class Animator : MonoBehaviour
 
     public int LayerCount => _layers.Length;
 
+    /// <summary>
+    /// Whatever a controller's poses want to keep per animator, such as the model's bones found once
+    /// (<c>a.Binding ??= new Rig(a.Transform)</c>), so a pose does not search the hierarchy every frame.
+    /// </summary>
+    public object? Binding { get; set; }
+
     protected internal override void OnEnable()
     {
         // Only a return after being switched off starts over; the first enable keeps what the builder set up.

@@ -166,3 +166,30 @@ public sealed class AnimatorTests
         Assert.Equal(400, total);
     }
 }
+
+public sealed class AnimationCurveTests
+{
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 5f)]
+    [InlineData(1f, 10f)]
+    [InlineData(1.5f, 7.5f)]
+    [InlineData(3f, 5f)]
+    public void A_curve_passes_through_its_keys_and_holds_its_ends(float time, float expected)
+    {
+        var linear = new AnimationCurve((0f, 0f), (1f, 10f), (2f, 5f)) { Linear = true };
+        Assert.Equal(expected, linear.Evaluate(time), 4);
+        var smooth = new AnimationCurve((0f, 0f), (1f, 10f), (2f, 5f));
+        Assert.Equal(expected, smooth.Evaluate(time), 4);
+    }
+
+    [Fact]
+    public void A_smooth_curve_eases_and_keys_out_of_order_are_refused()
+    {
+        var smooth = new AnimationCurve((0f, 0f), (1f, 1f));
+        Assert.True(smooth.Evaluate(0.1f) < 0.1f);
+        Assert.True(smooth.Evaluate(0.9f) > 0.9f);
+        Assert.Throws<ArgumentException>(() => new AnimationCurve((1f, 0f), (1f, 1f)));
+    }
+}
