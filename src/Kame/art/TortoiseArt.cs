@@ -100,6 +100,7 @@ public static class TortoiseArt
 
         rig.Wire(modelTop, model, mune, karada, kubi, atama, ago, lids, legs, shippo, koura, kouraP, kouraH, headC, hipC, hitHead, hitHip, bodyCol, rayObj);
         rig.ApplyPose(TortoisePose.Rest);
+        TortoiseAnimation.Attach(rig);
         return rig;
     }
 
