@@ -77,7 +77,34 @@ public sealed class Canvas : Behaviour
         }
         _layoutWidth = screen.Width;
         _layoutHeight = screen.Height;
+        FillWindow(t, screen, pixelsPerUnit);
         SyncChildren(t);
+    }
+
+    /// <summary>The whole window in reference units (larger than 720 x 1280 on a window of another shape).</summary>
+    public Vector2 WindowSize
+    {
+        get
+        {
+            var screen = GameObject.Runtime.ScreenState;
+            var k = ScaleFactor;
+            return new Vector2(screen.Width / k, screen.Height / k);
+        }
+    }
+
+    private void FillWindow(Transform t, ScreenState screen, float pixelsPerUnit)
+    {
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (go.GetComponent<WindowFill>() is not { Enabled: true } || go.GetComponent<RectTransform>() is not { } rt) continue;
+            var size = new Vector2(screen.Width / pixelsPerUnit, screen.Height / pixelsPerUnit);
+            if (rt.AnchorMin != new Vector2(0.5f, 0.5f) || rt.AnchorMax != new Vector2(0.5f, 0.5f)) rt.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            if (rt.Pivot != new Vector2(0.5f, 0.5f)) rt.Pivot = new Vector2(0.5f, 0.5f);
+            if (rt.SizeDelta != size) rt.SizeDelta = size;
+            if (rt.AnchoredPosition != Vector2.Zero) rt.AnchoredPosition = Vector2.Zero;
+        }
     }
 
     internal bool LayoutIsCurrent => _layoutWidth == GameObject.Runtime.ScreenState.Width && _layoutHeight == GameObject.Runtime.ScreenState.Height;

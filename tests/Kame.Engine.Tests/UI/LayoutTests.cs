@@ -135,3 +135,26 @@ public sealed class LayoutTests
         Assert.Equal(40, text.ResolvedFontSize(m));
     }
 }
+
+public sealed class WindowFillTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(400, 1000)]
+    public void A_window_fill_covers_the_whole_window_and_follows_a_resize(int w, int h)
+    {
+        var f = new UiFixture();
+        var veil = UiFixture.Panel("veil", f.Canvas.Transform, new Vector2(30f, 40f), new Vector2(10f, 10f));
+        veil.AddComponent<WindowFill>();
+        f.Frames(1);
+        f.Runtime.ScreenState.Width = w;
+        f.Runtime.ScreenState.Height = h;
+        f.Frames(1);
+        var r = veil.GetComponent<Image>()!.GetWindowRect();
+        Assert.Equal(0f, r.X, 2);
+        Assert.Equal(0f, r.Y, 2);
+        Assert.Equal(w, r.Width, 2);
+        Assert.Equal(h, r.Height, 2);
+    }
+}
