@@ -17,7 +17,9 @@ public static class TitleScene
     {
         ScoreObject.Create();
         RoomView(out _);
-        var tortoise = TortoiseArt.Build("title_kame").GameObject;
+        var rig = TortoiseArt.Build("title_kame");
+        rig.GameObject.AddComponent(new tittle_kame { rig = rig });
+        var tortoise = rig.GameObject;
         tortoise.Transform.Position = new Vector3(0.3f, 0f, 1.2f);
         tortoise.Transform.Rotation = Rotation.Euler(0f, 210f, 0f);
         tortoise.Transform.LocalScale = new Vector3(2f);
