@@ -38,7 +38,8 @@ public abstract class Graphic : Behaviour
                 var g = t.GameObject.GetComponent<CanvasGroup>();
                 if (g is { Enabled: true }) alpha *= g.Alpha;
             }
-            var tint = GameObject.GetComponent<Selectable>() is { } s && s.TargetGraphic == this ? s.StateTint : Color.White;
+            var control = GetComponentInParent<Selectable>();
+            var tint = control is not null && control.TargetGraphic == this ? control.StateTint : Color.White;
             return new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, alpha * tint.A);
         }
     }

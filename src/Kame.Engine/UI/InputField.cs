@@ -15,11 +15,30 @@ public sealed class InputField : Selectable
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
 
+    private Text? _label;
+    private Graphic? _placeholder;
+
     /// <summary>The label that shows the text (kept in step).</summary>
-    public Text? TextComponent { get; set; }
+    public Text? TextComponent
+    {
+        get => _label;
+        set
+        {
+            _label = value;
+            if (value is not null) value.Value = _text;
+        }
+    }
 
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value;
+            if (value is not null) value.Enabled = _text.Length == 0;
+        }
+    }
 
     /// <summary>Most characters the input holds (0 = no limit), counted as the reader sees them.</summary>
     public int CharacterLimit { get; set; }
@@ -105,8 +124,8 @@ public sealed class InputField : Selectable
         var changed = value != _text;
         _text = value;
         _caret = SnapToBoundary(Math.Min(_caret, _text.Length));
-        if (TextComponent is { } label) label.Value = value;
-        if (Placeholder is { } ph) ph.Enabled = value.Length == 0;
+        if (_label is { } label) label.Value = value;
+        if (_placeholder is { } ph) ph.Enabled = value.Length == 0;
         if (changed && notify) OnValueChanged.Invoke(value);
     }
 

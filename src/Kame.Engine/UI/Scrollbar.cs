@@ -10,7 +10,7 @@ public sealed class Scrollbar : Selectable
 {
     private float _value;
     private float _size = 0.2f;
-    private Vector2 _grab;
+    private float _grab;
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
@@ -48,7 +48,7 @@ public sealed class Scrollbar : Selectable
         var along = Slider.Project(Direction, n);
         var center = HandleCenter(_value);
         // Grabbing the handle keeps the grip point under the finger; a press on the track jumps there.
-        _grab = MathF.Abs(along - center) <= _size * 0.5f ? new Vector2(along - center, 0f) : Vector2.Zero;
+        _grab = MathF.Abs(along - center) <= _size * 0.5f ? along - center : 0f;
         Follow(along);
     }
 
@@ -61,7 +61,7 @@ public sealed class Scrollbar : Selectable
     {
         if (!IsInteractableInHierarchy) return;
         var travel = 1f - _size;
-        Value = travel <= 0f ? 0f : (along - _grab.X - _size * 0.5f) / travel;
+        Value = travel <= 0f ? 0f : (along - _grab - _size * 0.5f) / travel;
     }
 
     private float HandleCenter(float value) => _size * 0.5f + value * (1f - _size);

@@ -24,6 +24,25 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void The_pressed_and_disabled_looks_tint_the_target_graphic_and_a_panel_fade_dims_it()
+    {
+        var f = new UiFixture();
+        var b = UiFixture.Button("bust", f.Canvas.Transform, Vector2.Zero, () => { });
+        var icon = UiFixture.Panel("icon", b.Transform, Vector2.Zero, new Vector2(50f, 50f)).GetComponent<Image>()!;
+        icon.RaycastTarget = false;
+        b.TargetGraphic = icon;
+        f.Canvas.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        f.Frames(1);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), icon.EffectiveColor);
+        f.Press(b.RectTransform.ScreenCenter);
+        Assert.Equal(ColorBlock.Default.Pressed.R, icon.EffectiveColor.R, 4);
+        f.Release(b.RectTransform.ScreenCenter);
+        b.Interactable = false;
+        Assert.Equal(0.25f, icon.EffectiveColor.A, 4);
+        Assert.Equal(0.5f, b.GetComponent<Image>()!.EffectiveColor.A, 4);
+    }
+
+    [Fact]
     public void A_press_that_starts_outside_and_ends_on_the_button_does_not_click()
     {
         var f = new UiFixture();
