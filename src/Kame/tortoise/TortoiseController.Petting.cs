@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Kame.Engine;
+
+namespace Kame.Tortoise;
+
+// Holding a finger on the tortoise: hearts, a floating "+10", points at most every two seconds, and a reaction to
+// where it was touched.
+public sealed partial class TortoiseController
+{
+    private bool _naderuRunning;
+
+    /// <summary>
+    /// Starts the petting routine. The hold asks for it in every frame; one running routine does exactly what
+    /// several copies sharing these flags would, so a second start is not needed.
+    /// </summary>
+    public void naderu()
+    {
+        if (_naderuRunning) return;
+        _naderuRunning = true;
+        StartCoroutine(naderu_routine());
+    }
+
+    private IEnumerator naderu_routine()
+    {
+        while (Input.GetMouseButton(0))
+        {
+            naderu_frame();
+            yield return null;
+        }
+        hit_naderu = false;
+        if (koudou is 50 or 51)
+        {
+            koudou = 52;
+            next_koudou = false;
+        }
+        _naderuRunning = false;
+    }
+
+    private void naderu_frame()
+    {
+        if (Camera_d is null || score is null) return;
+        ray = Camera_d.ScreenPointToRay(Input.MousePosition);
+        if (Physics.Raycast(ray, out var hit, RayLength))
+        {
+            // Sliding off onto the floor still earns: the reward goes to whatever is under the finger.
+            if (!hart_eff_b) naderu_reward(hit.Point);
+            var name = hit.Collider.GameObject.Name;
+            if (name == "hit_head") naderu_koudou(50);
+            else if (name == "hit_hip") naderu_koudou(51);
+        }
+        if (score.tutorial == 3)
+        {
+            score.tutorial = 4;
+            Invoke(nameof(tuto3), 3f);
+        }
+    }
+
+    private void naderu_reward(Vector3 point)
+    {
+        hart_eff_b = true;
+        if (tuto2_hand)
+        {
+            tuto2_hand = false;
+            haichi?.tuto252hand?.SetActive(false);
+        }
+        if (hart_eff is not null) Instantiate(hart_eff, point, Quaternion.Identity);
+
+        var s = score!;
+        if (scoreTextTemplate is not null)
+        {
+            var text = Instantiate(scoreTextTemplate);
+            if (text.GetComponentInChildren<Text>() is { } label)
+                label.Value = "+" + s.score_naderu_p.ToString(CultureInfo.InvariantCulture);
+            if (haichi?.ui_c is { } parent) text.Transform.SetParent(parent.Transform);
+            if (haichi is not null) text.Transform.Position = haichi.InterfacePoint(Transform.Position, 0.2f);
+            text.Transform.LocalScale = new Vector3(1.5f);
+        }
+        s.score_point += s.score_naderu_p;
+        PlayerPrefs.SetInt("score_point", s.score_point);
+        Invoke(nameof(h_eff), 2f);
+    }
+
+    /// <summary>The reward cool-down is over.</summary>
+    public void h_eff() => hart_eff_b = false;
+
+    /// <summary>Hides the head and hip touch areas while furniture is being placed.</summary>
+    public void keshi_hip()
+    {
+        hip_c?.SetActive(false);
+        head_c?.SetActive(false);
+    }
+}

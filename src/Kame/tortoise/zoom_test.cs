@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kame.Engine;
+using Kame.State;
+
+namespace Kame.Tortoise;
+
+/// <summary>
+/// The zoom slider of the enclosure, on the camera object: the slider from 0 to 0.7 takes the field of view from
+/// 10 down to 3 while the camera slides towards the tortoise and tilts to it.
+/// </summary>
+/// <remarks>
+/// The slider drives the camera while it stands above 0 and in the frame it is moved; resting at 0 it leaves the
+/// camera alone, so that the two-finger zoom still works next to it.
+/// </remarks>
+public sealed class zoom_test : MonoBehaviour
+{
+    public const float MaxValue = 0.7f;
+
+    public Slider? r_slider;
+    public Camera? cam;
+    public GameObject? k_top;
+    public float atai;
+    public bool s_on;
+    public TortoiseController? TortoiseController;
+    public score? score;
+
+    private float _last = float.NaN;
+
+    protected override void Start()
+    {
+        cam ??= GetComponent<Camera>();
+        score ??= GameObject.FindWithTag(score.ObjectTag)?.GetComponent<score>();
+    }
+
+    protected override void Update()
+    {
+        if (!s_on || r_slider is null || cam is null || score is null) return;
+        if (score.tutorial is not ((>= 3 and <= 12) or 35 or 100)) return;
+
+        var v = r_slider.Value;
+        if (v >= MaxValue)
+        {
+            r_slider.Value = MaxValue;
+            v = MaxValue;
+        }
+        var moved = v != _last;
+        _last = v;
+        if (v == 0f && !moved) return;
+
+        atai = 10f - v * 10f;
+        cam.FieldOfView = atai;
+
+        // The spawned tortoise takes the place of the scene's reference once it exists.
+        if (k_top is null || k_top.IsDestroyed)
+        {
+            TortoiseController = GameObject.Find("k_top(Clone)")?.GetComponent<TortoiseController>();
+            k_top = TortoiseController?.GameObject;
+        }
+        if (k_top is not null)
+        {
+            var target = k_top.Transform.Position;
+            var pos = Transform.Position;
+            pos.X = target.X * v * 1.3f;
+            Transform.Position = pos;
+            var p = Engine.Rotation.ToEuler(Engine.Rotation.LookRotation(target - pos)).X;
+            var goal = Engine.Rotation.Euler((TortoiseController.HomePitch - p) * v * -1.3f + TortoiseController.HomePitch, 0f, 0f);
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, Mathf.Clamp01(20f * Time.DeltaTime));
+        }
+
+        if (v != 0f && score.tutorial == 35)
+        {
+            score.tutorial = 3;
+            TortoiseController?.tuto2520();
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Kame.Tortoise;
+
+namespace Kame.Tests.Tortoise;
+
+public class BehaviourTests
+{
+    [Fact]
+    public void Three_idle_animations_then_stand_and_a_walk_one_and_a_half_seconds_later()
+    {
+        var f = new TortoiseFixture(seed: 3);
+        var c = f.Controller;
+        var idle = 0;
+        var guard = 0;
+        while (f.Count("stand") == 0 && guard++ < 30 * 60)
+        {
+            f.Step();
+            idle = f.Count("fw1_maba") + f.Count("fw1_aku");
+        }
+        Assert.Equal(3, idle);
+        Assert.Equal(0, c.koudou);
+        Assert.Equal(4, c.fw_k);
+
+        f.StepSeconds(1.4f);
+        Assert.Equal(0, c.koudou);
+        f.StepSeconds(0.2f);
+        Assert.Equal(60, c.koudou);
+        Assert.Equal(1, f.Count("walk"));
+        Assert.Equal(0, c.fw_k);
+        Assert.Contains(c.target_pos, TortoiseFixture.Spots);
+        Assert.Equal(c.target_pos, f.Agent.Destination);
+    }
+
+    [Fact]
+    public void About_two_thirds_of_idle_animations_are_blinks()
+    {
+        var f = new TortoiseFixture(seed: 11);
+        var c = f.Controller;
+        const int Entries = 900;
+        f.ClearFired();
+        for (var i = 0; i < Entries; i++)
+        {
+            c.cancell_all();
+            c.fw_k = 0;
+            c.k_fw();
+            f.Step();
+        }
+        var blinks = f.Count("fw1_maba");
+        Assert.Equal(Entries, blinks + f.Count("fw1_aku"));
+        Assert.InRange(blinks / (double)Entries, 0.62, 0.72);
+    }
+
+    [Fact]
+    public void A_yawn_waits_seven_point_two_seconds_and_a_blink_two_to_six()
+    {
+        var f = new TortoiseFixture(seed: 5);
+        var c = f.Controller;
+        for (var round = 0; round < 40; round++)
+        {
+            c.cancell_all();
+            c.fw_k = 0;
+            f.ClearFired();
+            c.k_fw();
+            f.Step();
+            var yawn = f.Count("fw1_aku") == 1;
+            var frames = 0;
+            while (c.next_koudou && frames < 400)
+            {
+                f.Step();
+                frames++;
+            }
+            var seconds = frames * TortoiseFixture.Frame;
+            if (yawn) Assert.InRange(seconds, 7.1f, 7.3f);
+            else Assert.InRange(seconds, 1.9f, 6.1f);
+        }
+    }
+
+    [Fact]
+    public void Arrival_rests_then_idles_three_to_ten_seconds_later()
+    {
+        var f = new TortoiseFixture();
+        var c = f.Controller;
+        c.cancell_all();
+        c.target_pos = new Vector3(1f, 0f, 0f);
+        c.koudou = 100;
+        c.next_koudou = false;
+        f.Step();
+        Assert.Equal(60, c.koudou);
+
+        f.Agent.RemainingDistance = 0.05f;
+        f.Step();
+        Assert.Equal(2, c.koudou);
+        Assert.Equal(1, f.Count("stand_r"));
+        var frames = 0;
+        while (c.koudou == 2 && frames < 400)
+        {
+            f.Step();
+            frames++;
+        }
+        Assert.InRange(frames * TortoiseFixture.Frame, 2.9f, 10.1f);
+        Assert.Equal(0, c.koudou);
+    }
+
+    [Fact]
+    public void An_invalid_path_holds_the_state_machine_but_not_the_delayed_calls()
+    {
+        var f = new TortoiseFixture();
+        var c = f.Controller;
+        c.cancell_all();
+        c.koudou = 100;
+        c.next_koudou = false;
+        f.Agent.PathStatus = Engine.NavMeshPathStatus.PathInvalid;
+        f.Step(3);
+        Assert.Equal(100, c.koudou);
+        Assert.False(c.next_koudou);
+
+        c.Invoke(nameof(TortoiseController.k_fw), 0.1f);
+        f.Step(4);
+        Assert.Equal(0, c.koudou);
+    }
+}

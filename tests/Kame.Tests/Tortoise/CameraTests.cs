@@ -1,0 +1,147 @@
+using System.Numerics;
+using Kame.Engine;
+using Kame.Tortoise;
+
+namespace Kame.Tests.Tortoise;
+
+public class CameraTests
+{
+    [Fact]
+    public void Pinching_in_and_out_keeps_the_field_of_view_between_3_and_10()
+    {
+        var f = new TortoiseFixture();
+        var seen = new List<float>();
+        foreach (var amount in new[] { 15f, -20f, 6f, -2f, 30f })
+        {
+            f.Input.Pinch(amount);
+            for (var i = 0; i < 40; i++)
+            {
+                f.Step();
+                seen.Add(f.Camera.FieldOfView);
+            }
+        }
+        Assert.All(seen, fov => Assert.InRange(fov, 3f, 10f));
+        Assert.Contains(3f, seen);
+        Assert.Contains(10f, seen);
+        Assert.InRange(f.Controller.zoom_pinchi, 0f, 10f);
+    }
+
+    [Fact]
+    public void Spreading_zooms_in_and_follows_the_tortoise_back_at_10_the_follow_stops()
+    {
+        var f = new TortoiseFixture();
+        var c = f.Controller;
+        f.Kame.Transform.Position = new Vector3(2f, 0f, 0f);
+        f.Input.Pinch(4f);
+        f.Step(10);
+        Assert.True(f.Camera.FieldOfView < 10f);
+        Assert.Equal(1f, c.zoom_i);
+        Assert.True(c.zoom_pinchi0 > 0f);
+        Assert.Equal(2f * c.zoom_pinchi0, f.Camera.Transform.Position.X, 3);
+
+        f.Input.Pinch(-20f);
+        f.Step(30);
+        Assert.Equal(10f, f.Camera.FieldOfView);
+        Assert.Equal(0f, c.zoom_i);
+        var x = f.Camera.Transform.Position.X;
+        var rot = f.Camera.Transform.Rotation;
+        f.Kame.Transform.Position = new Vector3(-2f, 0f, 1f);
+        f.Step(10);
+        Assert.Equal(x, f.Camera.Transform.Position.X);
+        Assert.Equal(rot, f.Camera.Transform.Rotation);
+    }
+
+    [Fact]
+    public void The_reset_returns_the_home_view()
+    {
+        var f = new TortoiseFixture();
+        f.Kame.Transform.Position = new Vector3(2f, 0f, 0f);
+        f.Input.Pinch(8f);
+        f.Step(20);
+        Assert.NotEqual(TortoiseController.HomePosition, f.Camera.Transform.Position);
+
+        f.Hub.reset_camera();
+        f.Step();
+        Assert.Equal(TortoiseController.HomePosition, f.Camera.Transform.Position);
+        Assert.Equal(10f, f.Camera.FieldOfView);
+        Assert.Equal(TortoiseController.HomePitch, f.Camera.Transform.EulerAngles.X, 2);
+        Assert.Equal(0f, f.Controller.zoom_i);
+        f.StepSeconds(1.1f);
+        Assert.False(f.Controller.reset_camera);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(12, true)]
+    [InlineData(36, false)]
+    [InlineData(100, true)]
+    public void Two_fingers_zoom_only_from_the_petting_lesson_on(int step, bool zooms)
+    {
+        var f = new TortoiseFixture(tutorial: step);
+        f.Score.tutorial = step;
+        f.Input.Pinch(3f);
+        f.Step(10);
+        Assert.Equal(zooms, f.Camera.FieldOfView < 10f);
+    }
+
+    [Fact]
+    public void Zoom_ignores_the_input_lock_and_the_first_pinch_of_the_lesson_leads_on()
+    {
+        var f = new TortoiseFixture(tutorial: 35);
+        f.Score.tutorial = 35;
+        f.Score.b_rock = true;
+        f.Input.Pinch(2f);
+        f.Step(5);
+        Assert.Equal(36, f.Score.tutorial);
+        f.StepSeconds(0.6f);
+        Assert.Equal(3, f.Score.tutorial);
+        f.Input.Pinch(2f);
+        f.Step(5);
+        Assert.True(f.Camera.FieldOfView < 10f);
+    }
+
+    [Fact]
+    public void The_slider_zoom_stops_at_0_7_and_field_of_view_3()
+    {
+        var f = new TortoiseFixture(tutorial: 35);
+        f.Score.tutorial = 35;
+        var slider = new GameObject("r_slider").AddComponent<Slider>();
+        var zoom = f.Camera.GameObject.AddComponent<zoom_test>();
+        zoom.r_slider = slider;
+        zoom.s_on = true;
+        f.Step();
+        slider.Value = 1f;
+        f.Step(30);
+        Assert.Equal(zoom_test.MaxValue, slider.Value);
+        Assert.Equal(3f, f.Camera.FieldOfView, 3);
+        Assert.Same(f.Controller, zoom.TortoiseController);
+        Assert.Equal(3, f.Score.tutorial);
+        f.StepSeconds(3.1f);
+        Assert.Equal(3, f.Score.tutorial);
+
+        slider.Value = 0f;
+        f.Step();
+        Assert.Equal(10f, f.Camera.FieldOfView);
+        f.Input.Pinch(3f);
+        f.Step(10);
+        Assert.True(f.Camera.FieldOfView < 10f, "a slider resting at 0 leaves the pinch alone");
+    }
+
+    [Fact]
+    public void The_plain_pinch_zoom_keeps_1_to_10()
+    {
+        var f = new TortoiseFixture(tutorial: 1);
+        var other = new GameObject("cam2");
+        var cam = other.AddComponent<Camera>();
+        cam.FieldOfView = 5f;
+        other.AddComponent<MainCameraController>();
+        f.Input.Pinch(30f);
+        f.Step(40);
+        Assert.Equal(1f, cam.FieldOfView);
+        f.Input.Pinch(-30f);
+        f.Step(40);
+        Assert.Equal(10f, cam.FieldOfView);
+    }
+}

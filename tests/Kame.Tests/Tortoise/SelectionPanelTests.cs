@@ -1,0 +1,129 @@
+using Kame.Engine;
+using Kame.Tortoise;
+
+namespace Kame.Tests.Tortoise;
+
+public class SelectionPanelTests
+{
+    /// <summary>Stands in for the life clock's reset operations, which the panel calls by name.</summary>
+    private sealed class LifeClockProbe : MonoBehaviour
+    {
+        public int Resets;
+        public int ScaleResets;
+
+        public void reset() => Resets++;
+
+        public void reset_scale() => ScaleResets++;
+    }
+
+    private sealed record Panel(GameObject Oya, GameObject Next, bg_hyouji_t Markers, LifeClockProbe Clock, Dictionary<string, ui_obj_t_c> Buttons);
+
+    private static Panel Build(TortoiseFixture f)
+    {
+        var oya = new GameObject("ui_obj_t_c");
+        oya.AddComponent<Animator>().Controller = PanelAnimations.Controller;
+        var next = new GameObject("config");
+        next.SetActive(false);
+        var markers = oya.AddComponent<bg_hyouji_t>();
+        var uses = new GameObject[8];
+        for (var i = 0; i < 8; i++)
+        {
+            uses[i] = new GameObject("use" + (i + 1));
+            uses[i].Transform.SetParent(oya.Transform, false);
+        }
+        (markers.use1, markers.use2, markers.use3, markers.use4) = (uses[0], uses[1], uses[2], uses[3]);
+        (markers.use5, markers.use6, markers.use7, markers.use8) = (uses[4], uses[5], uses[6], uses[7]);
+        var clock = new GameObject("tes_timer").AddComponent<LifeClockProbe>();
+        var buttons = new Dictionary<string, ui_obj_t_c>();
+        foreach (var name in new[] { "ok_kame1", "ok_kame2", "ok_kame3", "ok_kame4", "ok_kame5", "ok_kame6", "ok_kame7", "ok_kame8", "no" })
+        {
+            var b = new GameObject(name);
+            b.Transform.SetParent(oya.Transform, false);
+            var c = b.AddComponent<ui_obj_t_c>();
+            (c.oya_b, c.next_b, c.bg_hyouji_t, c.tes_timer3, c.tes_timer4) = (oya, next, markers, clock, clock);
+            c.open_se = TortoiseFixture.Effect("open_se");
+            c.close_se = TortoiseFixture.Effect("close_se");
+            buttons[name] = c;
+        }
+        f.Step();
+        return new Panel(oya, next, markers, clock, buttons);
+    }
+
+    [Fact]
+    public void Choosing_after_the_tutorial_saves_redresses_and_starts_a_new_tortoise_keeping_points()
+    {
+        var f = new TortoiseFixture();
+        f.Score.score_point = 1234;
+        f.Score.s_bg_j = 3;
+        var panel = Build(f);
+
+        panel.Buttons["ok_kame4"].OnClick();
+        f.Step();
+        Assert.Equal(3, f.Score.kame_no);
+        Assert.Equal(3, f.Store.GetInt("kame_no"));
+        Assert.True(f.Controller.koura_h!.ActiveSelf);
+        Assert.False(f.Controller.koura!.ActiveSelf);
+        Assert.Equal(1, panel.Clock.Resets);
+        Assert.Equal(1, panel.Clock.ScaleResets);
+        Assert.True(panel.Markers.use4!.ActiveSelf);
+        Assert.False(panel.Markers.use1!.ActiveSelf);
+        Assert.Equal(1234, f.Score.score_point);
+        Assert.Equal(3, f.Score.s_bg_j);
+        Assert.NotNull(GameObject.Find("open_se(Clone)"));
+
+        f.StepSeconds(1.6f);
+        Assert.True(panel.Oya.ActiveSelf);
+        f.StepSeconds(0.2f);
+        Assert.False(panel.Oya.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_choice_of_the_tutorial_spawns_the_tortoise_without_saving_the_choice()
+    {
+        var f = new TortoiseFixture(tutorial: 1);
+        f.Score.tutorial = 1;
+        f.Hub.k_00 = new Template("k_top", () =>
+        {
+            var go = new GameObject("k_top");
+            go.AddComponent<NavMeshAgent>();
+            return go;
+        });
+        var panel = Build(f);
+        f.Store.DeleteKey("kame_no");
+
+        panel.Buttons["ok_kame2"].OnClick();
+        f.Step();
+        Assert.Equal(1, f.Score.kame_no);
+        Assert.False(f.Store.HasKey("kame_no"));
+        Assert.Equal("k_top(Clone)", f.Hub.obj_kame!.Name);
+        Assert.Equal(0, panel.Clock.Resets);
+        Assert.True(panel.Markers.use2!.ActiveSelf);
+    }
+
+    [Fact]
+    public void No_closes_the_panel_and_shows_the_next_one()
+    {
+        var f = new TortoiseFixture();
+        var panel = Build(f);
+        panel.Buttons["no"].OnClick();
+        f.StepSeconds(0.2f);
+        Assert.False(panel.Next.ActiveSelf);
+        f.StepSeconds(0.2f);
+        Assert.True(panel.Next.ActiveSelf);
+        Assert.True(panel.Oya.ActiveSelf);
+        f.StepSeconds(0.4f);
+        Assert.False(panel.Oya.ActiveSelf);
+        Assert.NotNull(GameObject.Find("close_se(Clone)"));
+        Assert.Equal(0, f.Store.GetInt("kame_no"));
+    }
+
+    [Fact]
+    public void Opening_the_list_in_the_first_step_shows_no_marker_and_allows_the_choice()
+    {
+        var f = new TortoiseFixture(tutorial: 50);
+        f.Score.tutorial = 50;
+        var panel = Build(f);
+        Assert.Equal(1, f.Score.tutorial);
+        Assert.False(panel.Markers.use1!.ActiveSelf);
+    }
+}
