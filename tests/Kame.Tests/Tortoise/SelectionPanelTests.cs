@@ -127,3 +127,28 @@ public class SelectionPanelTests
         Assert.False(panel.Markers.use1!.ActiveSelf);
     }
 }
+
+public class TortoisePanelsTests
+{
+    [Fact]
+    public void The_built_panel_offers_eight_skins_and_no_and_marks_the_one_in_use()
+    {
+        var f = new TortoiseFixture(kameNo: 2);
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var panel = TortoisePanels.BuildSelection(canvas.Transform, null, null, null);
+        Assert.False(panel.ActiveSelf);
+        panel.SetActive(true);
+        f.Step();
+        for (var n = 1; n <= 8; n++)
+            Assert.NotNull(panel.Transform.Find("ok_kame" + n)!.GameObject.GetComponent<Button>());
+        Assert.True(panel.Transform.Find("ok_kame3/use3")!.GameObject.ActiveSelf);
+        Assert.False(panel.Transform.Find("ok_kame1/use1")!.GameObject.ActiveSelf);
+
+        panel.Transform.Find("ok_kame4")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        f.Step();
+        Assert.Equal(3, f.Store.GetInt("kame_no"));
+        Assert.True(f.Controller.koura_h!.ActiveSelf);
+        Assert.True(panel.Transform.Find("ok_kame4/use4")!.GameObject.ActiveSelf);
+        Assert.False(panel.Transform.Find("ok_kame3/use3")!.GameObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Kame.Art;
+using Kame.Engine;
+using Kame.Scenes;
+using Kame.State;
+using Palette = Kame.Scenes.Palette;
+
+namespace Kame.Tortoise;
+
+/// <summary>
+/// The enclosure's tortoise panels: the skin choice "kurage_dashi" with its eight "ok_kame" buttons, "no" and the
+/// in-use markers, and the zoom slider beside the room.
+/// </summary>
+public static class TortoisePanels
+{
+    public const string SelectionName = "kurage_dashi";
+    public const string SliderName = "r_slider";
+
+    private static readonly Vector2 CardSize = new(290f, 200f);
+
+    /// <summary>
+    /// Builds the skin choice under <paramref name="canvas"/>, hidden until the menu opens it. "no" shows
+    /// <paramref name="next"/> again; the life clock's <c>reset</c> and <c>reset_scale</c> start a new tortoise.
+    /// </summary>
+    public static GameObject BuildSelection(Transform canvas, GameObject? next, MonoBehaviour? tes_timer4, MonoBehaviour? tes_timer3)
+    {
+        var panel = Ui.Panel(canvas, SelectionName, Ui.Center, new Vector2(0f, 20f), new Vector2(660f, 1060f), Palette.Cream, 48f);
+        panel.RaycastTarget = true;
+        var root = panel.GameObject;
+        PanelAnimations.AddTo(root);
+        Ui.Label(root.Transform, "title", Words.Of("カメをえらぶ", "Choose your tortoise"), Ui.Top, new Vector2(0f, -70f),
+            new Vector2(560f, 80f), 46, Palette.Ink);
+
+        var markers = root.AddComponent<bg_hyouji_t>();
+        var uses = new GameObject[8];
+        var buttons = new ui_obj_t_c[9];
+        var open = ochi_sound_saisei.MakeTemplate("open_se", ArtKit.Sound("open"));
+        var close = ochi_sound_saisei.MakeTemplate("close_se", ArtKit.Sound("close"));
+        for (var i = 0; i < 8; i++)
+        {
+            var x = i % 2 == 0 ? -155f : 155f;
+            var y = 330f - i / 2 * 215f;
+            (buttons[i], uses[i]) = Card(root.Transform, i, new Vector2(x, y - 20f));
+        }
+        var no = Ui.Button(root.Transform, "no", "とじる", "Close", Ui.Bottom, new Vector2(0f, 80f), new Vector2(300f, 96f),
+            Palette.Apricot, Palette.White, 40);
+        buttons[8] = no.GameObject.AddComponent<ui_obj_t_c>();
+        no.OnClick.AddCall(buttons[8], nameof(ui_obj_t_c.OnClick));
+
+        (markers.use1, markers.use2, markers.use3, markers.use4) = (uses[0], uses[1], uses[2], uses[3]);
+        (markers.use5, markers.use6, markers.use7, markers.use8) = (uses[4], uses[5], uses[6], uses[7]);
+        foreach (var b in buttons)
+        {
+            b.oya_b = root;
+            b.next_b = next;
+            b.bg_hyouji_t = markers;
+            b.tes_timer4 = tes_timer4;
+            b.tes_timer3 = tes_timer3;
+            b.open_se = open;
+            b.close_se = close;
+        }
+        root.SetActive(false);
+        return root;
+    }
+
+    // One skin: its shell pattern in a circle, its number and name, and the marker shown while it is worn.
+    private static (ui_obj_t_c button, GameObject use) Card(Transform parent, int kameNo, Vector2 position)
+    {
+        var n = kameNo + 1;
+        var card = Ui.Panel(parent, "ok_kame" + n, Ui.Center, position, CardSize, Palette.White, 32f);
+        card.RaycastTarget = true;
+        var button = card.GameObject.AddComponent<Button>();
+        var chooser = card.GameObject.AddComponent<ui_obj_t_c>();
+        button.OnClick.AddCall(chooser, nameof(ui_obj_t_c.OnClick));
+
+        var t = card.Transform;
+        var shell = ArtKit.Material(ShellMaterial(kameNo));
+        var swatch = Ui.Shape(t, "koura", Sprite.Shapes.Circle, Ui.Center, new Vector2(-62f, 8f), new Vector2(130f, 130f), Palette.White);
+        if (shell.MainTexture is { } texture) swatch.Sprite = Sprite.FromTexture(texture);
+        else swatch.Color = shell.Color;
+        var body = ArtKit.Material(BodyMaterial(kameNo));
+        Ui.Shape(t, "atama", Sprite.Shapes.Circle, Ui.Center, new Vector2(-62f, 84f), new Vector2(46f, 40f), body.Color);
+        Ui.Label(t, "no", n.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Center, new Vector2(70f, 40f),
+            new Vector2(120f, 60f), 48, Palette.Ink);
+        var name = ItemCatalog.Name("kame" + n);
+        Ui.Label(t, "name", Words.Of(name.Ja, name.En), Ui.Center, new Vector2(70f, -24f), new Vector2(140f, 50f), 28, Palette.InkSoft);
+
+        var use = Ui.Panel(t, "use" + n, Ui.Center, new Vector2(0f, -74f), new Vector2(180f, 40f), Palette.Leaf, 20f).GameObject;
+        Ui.Label(use.Transform, "caption", Words.Of("つかっている", "In use"), Ui.Center, Vector2.Zero, new Vector2(170f, 36f), 24, Palette.White);
+        use.SetActive(false);
+        return (chooser, use);
+    }
+
+    private static string BodyMaterial(int kameNo) => kameNo switch
+    {
+        0 or 1 => "helman_ka_01",
+        _ => "helman_ka_0" + (kameNo + 1),
+    };
+
+    private static string ShellMaterial(int kameNo) => "helman_ko_0" + (kameNo + 1);
+
+    /// <summary>
+    /// The zoom slider on the right edge of the room: it drives <paramref name="camera"/> through a
+    /// <see cref="zoom_test"/> on the camera's object.
+    /// </summary>
+    public static zoom_test BuildZoomSlider(Transform canvas, Camera camera)
+    {
+        var track = Ui.Panel(canvas, SliderName, new Vector2(1f, 0.5f), new Vector2(-56f, 40f), new Vector2(44f, 420f), Palette.CreamGlass, 22f);
+        track.RaycastTarget = true;
+        var fill = Ui.Fill(track.Transform, "fill").AddComponent<Image>();
+        fill.Color = Palette.Leaf;
+        fill.CornerRadius = 22f;
+        fill.RaycastTarget = false;
+        var handle = Ui.Shape(track.Transform, "handle", Sprite.Shapes.Circle, Ui.Bottom, Vector2.Zero, new Vector2(64f, 64f), Palette.White);
+        Ui.Shape(handle.Transform, "mark", Sprite.Shapes.Circle, Ui.Center, Vector2.Zero, new Vector2(28f, 28f), Palette.LeafDark);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Direction = SlideDirection.BottomToTop;
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handle.RectTransform;
+        slider.Value = 0f;
+        Ui.Shape(canvas, "zoom_icon", Sprite.Shapes.Ring, new Vector2(1f, 0.5f), new Vector2(-56f, 290f), new Vector2(48f, 48f), Palette.InkSoft);
+
+        var zoom = camera.GameObject.AddComponent<zoom_test>();
+        zoom.r_slider = slider;
+        zoom.cam = camera;
+        zoom.s_on = true;
+        return zoom;
+    }
+}

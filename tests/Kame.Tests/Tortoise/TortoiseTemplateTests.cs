@@ -1,0 +1,30 @@
+using Kame.Engine;
+using Kame.Tortoise;
+
+namespace Kame.Tests.Tortoise;
+
+public class TortoiseTemplateTests
+{
+    [Theory]
+    [InlineData(0, "koura")]
+    [InlineData(1, "koura_p")]
+    [InlineData(3, "koura_h")]
+    [InlineData(5, "koura")]
+    public void The_enclosure_tortoise_shows_exactly_the_shell_of_its_skin(int kameNo, string shell)
+    {
+        var f = new TortoiseFixture(kameNo: kameNo);
+        var kame = MonoBehaviour.Instantiate(TortoiseTemplate.Create(TortoiseTemplate.Effects.Empty));
+        f.Step();
+        Assert.Equal("k_top(Clone)", kame.Name);
+        var c = kame.GetComponent<TortoiseController>()!;
+        foreach (var name in new[] { "koura", "koura_p", "koura_h" })
+            Assert.Equal(name == shell, kame.Transform.FindDeep(name)!.GameObject.ActiveSelf);
+        Assert.Equal(TortoiseFixture.MaterialNames[BodyIndex(kameNo)], c.karada!.GetComponent<MeshRenderer>()!.SharedMaterial!.Name);
+        Assert.NotNull(c.m_navAgent);
+        Assert.Same(f.Hub, c.haichi);
+        Assert.NotNull(kame.Transform.FindDeep("hit_head")!.GameObject.GetComponent<Collider>());
+        Assert.NotNull(kame.Transform.FindDeep("hit_hip")!.GameObject.GetComponent<Collider>());
+    }
+
+    private static int BodyIndex(int kameNo) => kameNo switch { 0 or 1 => 0, 3 => 5, 5 => 9, _ => -1 };
+}
