@@ -87,9 +87,10 @@ public class BehaviourTests
         f.Step();
         Assert.Equal(60, c.koudou);
 
-        f.Agent.RemainingDistance = 0.05f;
-        f.Step();
+        var walked = 0;
+        while (c.koudou == 60 && walked++ < 30 * 20) f.Step();
         Assert.Equal(2, c.koudou);
+        Assert.True(Vector3.Distance(c.target_pos, f.Kame.Transform.Position) < 0.15f, $"stands at {f.Kame.Transform.Position}");
         Assert.Equal(1, f.Count("stand_r"));
         var frames = 0;
         while (c.koudou == 2 && frames < 400)
@@ -109,7 +110,7 @@ public class BehaviourTests
         c.cancell_all();
         c.koudou = 100;
         c.next_koudou = false;
-        f.Agent.PathStatus = Engine.NavMeshPathStatus.PathInvalid;
+        f.Kame.Transform.Position = new Vector3(40f, 0f, 40f);
         f.Step(3);
         Assert.Equal(100, c.koudou);
         Assert.False(c.next_koudou);

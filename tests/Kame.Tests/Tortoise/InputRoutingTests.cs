@@ -85,6 +85,9 @@ public class InputRoutingTests
         f.Hold(FloorPoint, 0.1f);
         Assert.Equal(tap, c.koudou == 60);
         if (step == 1) Assert.Equal(2, f.Score.tutorial);
+        f.Agent.ResetPath();
+        f.Agent.Warp(Vector3.Zero);
+        f.Kame.Transform.Rotation = Quaternion.Identity;
 
         f.Score.tutorial = step;
         var points = f.Score.score_point;

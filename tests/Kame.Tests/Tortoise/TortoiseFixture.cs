@@ -58,6 +58,8 @@ internal sealed class TortoiseFixture
         var floor = new GameObject("yuka") { Tag = "yuka" };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        floor.AddComponent<NavMeshSurface>();
+        floor.AddComponent<yuka>();
         Hub.yuka = floor;
         foreach (var spot in Spots) AddSpot(spot);
 
