@@ -120,3 +120,26 @@ public class BehaviourTests
         Assert.Equal(0, c.koudou);
     }
 }
+
+public class SteadyFrameTests
+{
+    [Fact]
+    public void Walking_and_following_zoomed_in_allocate_nothing_per_frame()
+    {
+        var f = new TortoiseFixture();
+        var c = f.Controller;
+        c.cancell_all();
+        c.target_pos = new Vector3(3f, 0f, 3f);
+        c.koudou = 100;
+        c.next_koudou = false;
+        f.Input.Pinch(3f);
+        f.Step(10);
+        Assert.Equal(60, c.koudou);
+        Assert.Equal(1f, c.zoom_i);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) f.Runtime.Step(TortoiseFixture.Frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(60, c.koudou);
+    }
+}
