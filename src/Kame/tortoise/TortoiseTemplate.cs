@@ -13,23 +13,42 @@ public static class TortoiseTemplate
 {
     public const string Name = "k_top";
 
-    /// <param name="effects">Effects and the floating points text; <see cref="Effects.Empty"/> leaves them out.</param>
-    public static Template Create(Effects effects) => new(Name, () => Build(effects));
+    public static Template Create() => new(Name, Build);
 
-    /// <summary>The templates the tortoise creates as it is tapped and petted.</summary>
-    public sealed record Effects(Template? tuch_eff, Template? hart_eff, Template? scoreTextTemplate)
+    /// <summary>Hearts that rise where the tortoise is petted.</summary>
+    public static Template Hearts { get; } = Effect("hart_eff", ParticleKind.Hearts, 0.5f, 0.2f);
+
+    /// <summary>A ring that spreads on the floor where it is tapped.</summary>
+    public static Template Ripple { get; } = Effect("tuch_eff", ParticleKind.TapRipple, 0.1f, 0.6f);
+
+    /// <summary>The floating "+10" of a petting reward, a label of the interface layer.</summary>
+    public static Template PointsText { get; } = new("ScoreText", () =>
     {
-        public static Effects Empty { get; } = new(null, null, null);
-    }
+        var go = new GameObject("ScoreText");
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(160f, 70f);
+        var label = go.AddComponent<Text>();
+        label.FontSize = 44;
+        label.Color = new Color(1f, 0.45f, 0.6f);
+        go.AddComponent<ScoreTextScript>();
+        return go;
+    });
 
-    private static GameObject Build(Effects effects)
+    private static Template Effect(string name, ParticleKind kind, float duration, float size) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Kind = kind;
+        ps.Duration = duration;
+        ps.StartSize = size;
+        ps.PlayOnAwake = true;
+        go.AddComponent<Particle_destroy>();
+        return go;
+    });
+
+    private static GameObject Build()
     {
         var rig = TortoiseArt.Build(Name);
         var root = rig.GameObject;
-
-        Area(rig.BodyCollider, new Vector3(0.84f, 0.42f, 0.92f));
-        Area(rig.hit_head, new Vector3(0.3f, 0.3f, 0.3f));
-        Area(rig.hit_hip, new Vector3(0.56f, 0.28f, 0.3f));
 
         var agent = root.AddComponent<NavMeshAgent>();
         agent.StoppingDistance = 0.1f;
@@ -44,9 +63,9 @@ public static class TortoiseTemplate
         c.head_c = rig.head_c;
         c.hip_c = rig.hip_c;
         c.ray_obj = rig.ray_obj;
-        c.tuch_eff = effects.tuch_eff;
-        c.hart_eff = effects.hart_eff;
-        c.scoreTextTemplate = effects.scoreTextTemplate;
+        c.tuch_eff = Ripple;
+        c.hart_eff = Hearts;
+        c.scoreTextTemplate = PointsText;
         c.tap_se = ochi_sound_saisei.MakeTemplate("tap_se", ArtKit.Sound("tap"));
         c.se = ochi_sound_saisei.MakeTemplate("se", ArtKit.Sound("pickup"));
         Skins(c);
@@ -70,12 +89,5 @@ public static class TortoiseTemplate
         c.helman_ko_07 = ArtKit.Material("helman_ko_07");
         c.helman_ka_08 = ArtKit.Material("helman_ka_08");
         c.helman_ko_08 = ArtKit.Material("helman_ko_08");
-    }
-
-    // The art places the touch areas; a box of this size goes on each unless the model brings its own.
-    private static void Area(GameObject part, Vector3 size)
-    {
-        if (part.GetComponent<Collider>() is not null) return;
-        part.AddComponent<BoxCollider>().Size = size;
     }
 }

@@ -13,7 +13,7 @@ public class TortoiseTemplateTests
     public void The_enclosure_tortoise_shows_exactly_the_shell_of_its_skin(int kameNo, string shell)
     {
         var f = new TortoiseFixture(kameNo: kameNo);
-        var kame = MonoBehaviour.Instantiate(TortoiseTemplate.Create(TortoiseTemplate.Effects.Empty));
+        var kame = MonoBehaviour.Instantiate(TortoiseTemplate.Create());
         f.Step();
         Assert.Equal("k_top(Clone)", kame.Name);
         var c = kame.GetComponent<TortoiseController>()!;
@@ -27,4 +27,26 @@ public class TortoiseTemplateTests
     }
 
     private static int BodyIndex(int kameNo) => kameNo switch { 0 or 1 => 0, 3 => 5, 5 => 9, _ => -1 };
+}
+
+public class TortoiseTemplateEffectTests
+{
+    [Fact]
+    public void Petting_the_enclosure_tortoise_raises_hearts_and_a_plus_ten_that_clear_away()
+    {
+        var f = new TortoiseFixture();
+        f.Kame.SetActive(false);
+        var kame = MonoBehaviour.Instantiate(TortoiseTemplate.Create(), new System.Numerics.Vector3(3f, 0f, -2f), System.Numerics.Quaternion.Identity);
+        f.Step();
+        var body = kame.Transform.FindDeep("karada_col")!.Position;
+        f.Press(body);
+        f.StepSeconds(0.5f);
+        Assert.Equal(10, f.Score.score_point);
+        Assert.NotNull(GameObject.Find("hart_eff(Clone)"));
+        Assert.Equal("+10", GameObject.Find("ScoreText(Clone)")!.GetComponent<Text>()!.Value);
+        f.Release(body);
+        f.StepSeconds(3f);
+        Assert.Null(GameObject.Find("hart_eff(Clone)"));
+        Assert.Null(GameObject.Find("ScoreText(Clone)"));
+    }
 }
