@@ -50,8 +50,11 @@ public static class TortoiseTemplate
         var rig = TortoiseArt.Build(Name);
         var root = rig.GameObject;
 
+        // Small enough to pass between furniture; the spawner switches it on once the tortoise stands on a spot.
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.StoppingDistance = 0.1f;
+        agent.Radius = 0.3f;
+        agent.StoppingDistance = 0.05f;
+        agent.Enabled = false;
 
         var c = root.AddComponent<TortoiseController>();
         c.model_top = rig.model_top;
