@@ -143,3 +143,32 @@ public class SteadyFrameTests
         Assert.Equal(60, c.koudou);
     }
 }
+
+public class LongRunTests
+{
+    [Fact]
+    public void Over_five_minutes_it_blinks_yawns_and_walks_between_spots()
+    {
+        var f = new TortoiseFixture(seed: 21);
+        var c = f.Controller;
+        var visited = new HashSet<Vector3>();
+        var walks = 0;
+        var last = -1;
+        for (var i = 0; i < 30 * 300; i++)
+        {
+            f.Step();
+            if (c.koudou == 2 && last == 60)
+            {
+                walks++;
+                visited.Add(c.target_pos);
+                Assert.True(Vector3.Distance(c.target_pos, f.Kame.Transform.Position) < 0.3f, $"rests at {f.Kame.Transform.Position}, not {c.target_pos}");
+            }
+            last = c.koudou;
+        }
+        Assert.True(walks >= 5, $"{walks} walks");
+        Assert.True(visited.Count >= 3, $"{visited.Count} spots");
+        Assert.True(f.Count("fw1_maba") > 5);
+        Assert.True(f.Count("fw1_aku") > 1);
+        Assert.Equal(walks, f.Count("stand_r"));
+    }
+}
