@@ -33,6 +33,7 @@ internal sealed class Game : IScriptHost, IDisposable
     public static void AddSystems(Runtime runtime)
     {
         runtime.AddSystem(new InputSystem());
+        runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioSystem());
