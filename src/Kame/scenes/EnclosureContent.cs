@@ -11,7 +11,7 @@ internal static class EnclosureContent
     public const string TortoiseTemplateName = "k_top";
 
     /// <summary>Agent settings of the tortoise: small enough to pass between furniture, stopping short of nothing.</summary>
-    public const float AgentRadius = 0.22f;
+    public const float AgentRadius = 0.3f;
     public const float AgentStoppingDistance = 0.05f;
 
     public static readonly Material StandMaterial = new("dai", new Color(0.55f, 0.38f, 0.26f)) { Smoothness = 0.3f };
