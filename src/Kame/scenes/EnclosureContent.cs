@@ -10,9 +10,8 @@ internal static class EnclosureContent
 {
     public const string TortoiseTemplateName = "k_top";
 
-    /// <summary>Agent settings of the tortoise: small enough to pass between furniture, stopping short of nothing.</summary>
+    /// <summary>Agent radius of the tortoise: small enough to pass between furniture.</summary>
     public const float AgentRadius = 0.3f;
-    public const float AgentStoppingDistance = 0.05f;
 
     public static readonly Material StandMaterial = new("dai", new Color(0.55f, 0.38f, 0.26f)) { Smoothness = 0.3f };
     public static readonly Material RimMaterial = new("fuchi", new Color(0.78f, 0.6f, 0.42f)) { Smoothness = 0.25f };
@@ -20,28 +19,12 @@ internal static class EnclosureContent
     public static readonly Material DefaultWall = new("kabe", new Color(0.95f, 0.9f, 0.8f)) { CastShadows = false };
 
     /// <summary>The tortoise template: the art kit's model with its agent and controller wired.</summary>
-    public static readonly Template Tortoise = new(TortoiseTemplateName, BuildTortoise);
+    public static readonly Template Tortoise = TortoiseTemplate.Create();
 
     public static void Wire(haichi hub)
     {
         hub.w_bg = FinishList.Walls;
         hub.f_bg = FinishList.Floors;
         hub.k_00 = Tortoise;
-    }
-
-    private static GameObject BuildTortoise()
-    {
-        var rig = TortoiseArt.Build(TortoiseTemplateName);
-        var go = rig.GameObject;
-        var agent = go.AddComponent<NavMeshAgent>();
-        agent.Radius = AgentRadius;
-        agent.StoppingDistance = AgentStoppingDistance;
-        agent.Enabled = false;
-        go.AddComponent(new TortoiseController
-        {
-            model_top = rig.model_top,
-            ray_obj = rig.ray_obj,
-        });
-        return go;
     }
 }

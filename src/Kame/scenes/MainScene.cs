@@ -187,6 +187,8 @@ public static class MainScene
         hub.ui_c = uiC;
 
         StatusLabels.Build(root);
+        TortoisePanels.BuildZoomSlider(root, hub.Camera_d!);
+        TortoisePanels.BuildSelection(root, null, null, null);
         Link(root, "shop", "ショップ", "Shop", new Vector2(-170f, 120f), SceneCatalog.shop_bg);
         Link(root, "retray", "ミニゲーム", "Runner", new Vector2(170f, 120f), SceneCatalog.sukui);
 

@@ -8,18 +8,13 @@ namespace Kame.Tests.Navigation;
 
 public class RampTiltTests
 {
-    /// <summary>Runs the controller's per-frame height check and tilt, and moves the tortoise by a set climb.</summary>
+    /// <summary>Moves the tortoise by a set climb each frame; the controller's own frame runs the height check and tilt.</summary>
     private sealed class Climber : MonoBehaviour
     {
         public TortoiseController Controller = null!;
         public float Climb;
 
-        protected override void Update()
-        {
-            Transform.Position += new Vector3(0f, Climb, 0f);
-            Controller.HeightCheckStep();
-            Controller.TiltStep();
-        }
+        protected override void Update() => Transform.Position += new Vector3(0f, Climb, 0f);
     }
 
     private sealed class Ramp
