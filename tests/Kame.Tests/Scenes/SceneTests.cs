@@ -218,4 +218,26 @@ public sealed class SceneTests
         Assert.Equal([Settings.Current.PrivacyUrl, Settings.Current.MakerUrl], opener.Opened);
         Assert.Equal(StateFixture.Start.AddMinutes(3), TimeStamp.Read("resume_time"));
     }
+
+    [Fact]
+    public void The_title_a_waiting_loading_screen_and_the_enclosure_allocate_nothing_per_frame()
+    {
+        var f = Game();
+        long Measure()
+        {
+            f.Step(60);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Step(120);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, Measure());
+        f.Runtime.Scenes.AsyncProgressPerFrame = 0f;
+        f.Runtime.Scenes.LoadScene(SceneCatalog.load);
+        Assert.Equal(0, Measure());
+        f.Runtime.Scenes.AsyncProgressPerFrame = 0.15f;
+        StepUntilScene(f, SceneCatalog.main_s);
+        f.Score.score_point = 10;
+        Assert.Equal(0, Measure());
+    }
 }

@@ -4,7 +4,7 @@ using Kame.State;
 
 namespace Kame.Tests.State;
 
-/// <summary>A headless runtime on a fake clock and an in-memory store, with the device language chosen.</summary>
+/// <summary>A headless runtime with the game's systems on a fake clock and an in-memory store, in the chosen device language.</summary>
 internal sealed class StateFixture
 {
     public const float Frame = 1f / 30f;
@@ -16,7 +16,7 @@ internal sealed class StateFixture
         Store = store ?? new MemoryPreferenceStore();
         Runtime = new Runtime(Clock, Store);
         Runtime.App.Language = language;
-        Runtime.AddSystem(new AudioSystem());
+        Game.AddSystems(Runtime);
     }
 
     public FakeClock Clock { get; }
