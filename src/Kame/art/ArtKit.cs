@@ -23,14 +23,27 @@ public static class ArtKit
     public static AudioClip Sound(string name) =>
         Clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => BuildClip(n))).Value;
 
+    private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Textures = new(StringComparer.Ordinal);
+
+    /// <summary>An interface or effect texture by name (see <see cref="Icons.Names"/>).</summary>
+    public static Texture2D Texture(string name) =>
+        Textures.GetOrAdd(name, n => new Lazy<Texture2D>(() => Icons.Build(n))).Value;
+
     private static readonly ConcurrentDictionary<string, Template> Templates = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// A template by name: the furniture "m_bg1" … "m_bg8", "s_bg1" … "s_bg19", "k_bg1" … "k_bg14". Scene code that
-    /// adds its own components makes its own with <see cref="FurnitureArt.Template"/>.
+    /// A template by name: the furniture "m_bg1" … "m_bg8", "s_bg1" … "s_bg19", "k_bg1" … "k_bg14", the food "n_esa",
+    /// the feeding hand "idou_buri" and the effects "hart_eff", "tuch_eff", "kira_eff", "red_eff". Scene code that adds
+    /// its own components makes its own with <see cref="FurnitureArt.Template"/>, <see cref="FoodArt.Food"/> or <see cref="FoodArt.Hand"/>.
     /// </summary>
     public static Template Template(string name) =>
-        Templates.GetOrAdd(name, n => FurnitureArt.Template(n));
+        Templates.GetOrAdd(name, n => n switch
+        {
+            "n_esa" => FoodArt.Food(),
+            "idou_buri" => FoodArt.Hand(),
+            "hart_eff" or "tuch_eff" or "kira_eff" or "red_eff" => Effects.Template(n),
+            _ => FurnitureArt.Template(n),
+        });
 
     private static AudioClip BuildClip(string name)
     {

@@ -74,6 +74,8 @@ public static partial class FurnitureArt
             parts.SlopeAngle = model.SlopeAngle;
             parts.slope_col = TortoiseArt.Child(root, "slope_col", Vector3.Zero);
         }
+        var bounds = model.Main.Bounds;
+        parts.eff_red = FoodArt.Warning(root, MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.6f);
         FurnitureColliders.Add(parts, model);
         return parts;
     }

@@ -30,6 +30,9 @@ public sealed class FurnitureParts : Component
     /// <summary>A platform's check volume: a trigger box round the whole item, off until the item is moved.</summary>
     public GameObject? slope_col { get; internal set; }
 
+    /// <summary>The red glow shown while the item overlaps another (hidden).</summary>
+    public GameObject eff_red { get; internal set; } = null!;
+
     /// <summary>Position markers by name ("pos_n1", "pos_s1", and for platforms "pos_n2", "pos_s2", "pos_k1" … "pos_k6").</summary>
     public IReadOnlyDictionary<string, GameObject> Markers { get; internal set; } = new Dictionary<string, GameObject>();
 

@@ -2,7 +2,7 @@ using Kame.Engine;
 
 namespace Kame.Art;
 
-/// <summary>The plain materials that parts share: eyes, mouth, water and the furniture's woods, stones and paints.</summary>
+/// <summary>The plain materials that parts share: eyes, mouth, water, the food's plate and greens, the feeding hand.</summary>
 public static class Palette
 {
     public static Material Build(string name) => name switch
@@ -11,6 +11,9 @@ public static class Palette
         "eye_glint" => new Material(name, Color.White) { Unlit = true, CastShadows = false },
         "mouth" => new Material(name, Paint.Hex(0xD9727A)) { Smoothness = 0.5f },
         "water" => new Material(name, Paint.Hex(0x7CC7EA, 0.7f)) { Blend = BlendMode.Transparent, Smoothness = 0.95f, CastShadows = false },
+        "plate" => new Material(name, Color.White) { Smoothness = 0.6f },
+        "greens" => new Material(name, Color.White) { Smoothness = 0.35f },
+        "hand" => new Material(name, Color.White) { Smoothness = 0.3f },
         _ => throw new ArgumentException($"no material called {name}", nameof(name)),
     };
 }
