@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kame.Engine;
+using Kame.Layout;
+using Kame.Scenes;
+using Kame.State;
+
+namespace Kame.Bench;
+
+/// <summary>
+/// A headless frame of the enclosure with the tortoise walking between spots and a water dish, a shelter and a
+/// platform in the room: its game logic cost and what it allocates.
+/// </summary>
+[BenchGroup("enclosure")]
+internal static class EnclosureBench
+{
+    private const float Frame = 1f / 30f;
+
+    public static void Run(Figures figures)
+    {
+        var store = new MemoryPreferenceStore();
+        var rt = new Runtime(new FakeClock(new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Local)), store);
+        Game.AddSystems(rt);
+        Engine.Random.InitState(3);
+        store.SetInt(SaveKeys.st_start01, 1);
+        store.SetInt(SaveKeys.tutorial, 100);
+        store.SetInt(SaveKeys.manpuku_dosu, 100);
+        Place(store, 'm', 1, new Vector3(-2f, 0f, 1.2f), 0f);
+        Place(store, 's', 3, new Vector3(1.8f, 0f, 1f), 200f);
+        Place(store, 'k', 2, new Vector3(-1.2f, 0f, -1.6f), 90f);
+        SceneCatalog.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately(SceneCatalog.tittle);
+        rt.Step(Frame);
+        rt.Scenes.LoadImmediately(SceneCatalog.main_s);
+        rt.Step(Frame);
+
+        var hub = rt.FindActive(haichi.ObjectName)?.GetComponent<haichi>() ?? throw new InvalidOperationException("no hub in main_s");
+        var kame = hub.TortoiseController ?? throw new InvalidOperationException("no tortoise in main_s");
+
+        // Keep the tortoise on the move: whenever it rests or idles, send it to the next spot at once.
+        var spots = new List<Vector3>();
+        Tortoise.Spots.Search(spots);
+        var next = 0;
+        void KeepWalking()
+        {
+            if (kame.koudou is 60 or 100) return;
+            kame.cancell_all();
+            kame.target_pos = spots[next++ % spots.Count];
+            kame.koudou = 100;
+            kame.next_koudou = false;
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            KeepWalking();
+            rt.Step(Frame);
+        }
+
+        var samples = new List<double>(3000);
+        var sw = new Stopwatch();
+        var walking = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            KeepWalking();
+            sw.Restart();
+            rt.Step(Frame);
+            samples.Add(sw.Elapsed.TotalMicroseconds);
+            if (kame.koudou == 60) walking++;
+        }
+        figures.Add("frame_enclosure_logic_us_p50", Figures.Percentile(samples, 50));
+        figures.Add("frame_enclosure_walking_ratio", walking / 3000.0);
+
+        // Allocation over frames in which the tortoise walks: the walks are started before the window opens.
+        var frames = 0;
+        long bytes = 0;
+        while (frames < 1000)
+        {
+            KeepWalking();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var steps = 0;
+            while (steps < 50 && kame.koudou == 60)
+            {
+                rt.Step(Frame);
+                steps++;
+            }
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames += steps;
+            if (steps == 0) rt.Step(Frame);
+        }
+        figures.Add("frame_alloc_bytes_enclosure", bytes / (double)frames);
+    }
+
+    private static void Place(MemoryPreferenceStore store, char kind, int number, Vector3 p, float yaw)
+    {
+        store.SetInt(SaveKeys.Selected(kind), number);
+        store.SetFloat(SaveKeys.Position(kind, 'x'), p.X);
+        store.SetFloat(SaveKeys.Position(kind, 'y'), p.Y);
+        store.SetFloat(SaveKeys.Position(kind, 'z'), p.Z);
+        store.SetFloat(SaveKeys.Rotation(kind, 'y'), yaw);
+    }
+}
