@@ -26,5 +26,16 @@ internal static class EnclosureContent
         hub.w_bg = FinishList.Walls;
         hub.f_bg = FinishList.Floors;
         hub.k_00 = Tortoise;
+        for (var n = 1; n <= FurnitureArt.DishCount; n++) hub.SetTemplate('m', n, Furniture('m', n));
+        for (var n = 1; n <= FurnitureArt.ShelterCount; n++) hub.SetTemplate('s', n, Furniture('s', n));
+        for (var n = 1; n <= FurnitureArt.PlatformCount; n++) hub.SetTemplate('k', n, Furniture('k', n));
+    }
+
+    /// <summary>An item's template: the art kit's model, with its ramp made a walkable surface of the ramp's incline.</summary>
+    private static Template Furniture(char kind, int number) => FurnitureArt.Template(kind + "_bg" + number, Dress);
+
+    private static void Dress(FurnitureParts parts)
+    {
+        if (parts.Slope is { } slope) slope.AddComponent(new yuka { kakudo = parts.SlopeAngle });
     }
 }

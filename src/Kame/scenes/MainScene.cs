@@ -13,16 +13,23 @@ namespace Kame.Scenes;
 public static class MainScene
 {
     /// <summary>Inner size of the room: x from -HalfWidth to HalfWidth, z from Front to Back; the floor top is y = 0.</summary>
-    public const float HalfWidth = 3f;
-    public const float Front = -3f;
-    public const float Back = 2.2f;
+    public const float HalfWidth = 2.8f;
+    public const float Front = -5.6f;
+    public const float Back = 3f;
     public const float WallHeight = 7f;
     public const float WallThickness = 0.2f;
     public const float RimHeight = 0.35f;
 
+    /// <summary>
+    /// World size of one texture repeat on the wall and the floor: the finishes repeat 4 x 2 (walls) and 4 x 4
+    /// (floors) times per texture unit, so both come out as squares of 2 units.
+    /// </summary>
+    public static readonly Vector2 WallTexel = new(8f, 4f);
+    public const float FloorTexel = 8f;
+
     /// <summary>Spacing of the candidate spots and their distance from the walls.</summary>
     public const float SpotStep = 0.8f;
-    public const float SpotMargin = 0.6f;
+    public const float SpotMargin = 0.4f;
 
     /// <summary>Height of the probes above the floor.</summary>
     public const float ProbeHeight = 10f;
@@ -41,6 +48,7 @@ public static class MainScene
         BuildRoom(hub);
         BuildSpots();
         BuildLight();
+        EnclosureDecor.Build();
         BuildInterface(hub);
         EnclosureContent.Wire(hub);
     }
@@ -84,11 +92,11 @@ public static class MainScene
         // The stand the enclosure sits on fills the view below the room.
         var stand = new GameObject("dai");
         stand.AddComponent<MeshRenderer>().SharedMaterial = EnclosureContent.StandMaterial;
-        stand.GetComponent<MeshRenderer>()!.Mesh = RoomMeshes.Boxes("dai", 2f, (new Vector3(-40f, -6f, -30f), new Vector3(40f, -0.3f, 12f)));
+        stand.GetComponent<MeshRenderer>()!.Mesh = RoomMeshes.Boxes("dai", new Vector2(2f), (new Vector3(-40f, -6f, -30f), new Vector3(40f, -0.3f, 12f)));
 
         var floor = new GameObject("yuka") { Tag = "yuka" };
         var floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.Mesh = RoomMeshes.Plane("yuka", -HalfWidth, Front, HalfWidth, Back, 0f);
+        floorRenderer.Mesh = RoomMeshes.Plane("yuka", -HalfWidth, Front, HalfWidth, Back, 0f, FloorTexel);
         floorRenderer.SharedMaterial = EnclosureContent.DefaultFloor;
         var slab = floor.AddComponent<BoxCollider>();
         var outer = HalfWidth + WallThickness;
@@ -98,7 +106,7 @@ public static class MainScene
         floor.AddComponent<yuka>();
         hub.yuka = floor;
 
-        var side = RoomMeshes.Boxes("yuka_side", 1f, (new Vector3(-outer, -0.3f, Front - WallThickness), new Vector3(outer, 0f, Back + WallThickness)));
+        var side = RoomMeshes.Boxes("yuka_side", Vector2.One, (new Vector3(-outer, -0.3f, Front - WallThickness), new Vector3(outer, 0f, Back + WallThickness)));
         var sideObject = new GameObject("yuka_side");
         sideObject.Transform.SetParent(floor.Transform, false);
         var sideRenderer = sideObject.AddComponent<MeshRenderer>();
@@ -111,7 +119,7 @@ public static class MainScene
         (Vector3, Vector3) rightWall = (new Vector3(HalfWidth, 0f, Front - WallThickness), new Vector3(outer, WallHeight, Back));
         var wall = new GameObject("kabe") { Tag = "kabe" };
         var wallRenderer = wall.AddComponent<MeshRenderer>();
-        wallRenderer.Mesh = RoomMeshes.Boxes("kabe", 1.5f, backWall, leftWall, rightWall);
+        wallRenderer.Mesh = RoomMeshes.Boxes("kabe", WallTexel, backWall, leftWall, rightWall);
         wallRenderer.SharedMaterial = EnclosureContent.DefaultWall;
         wallRenderer.CastShadows = false;
         AddBox(wall, backWall);
@@ -123,7 +131,7 @@ public static class MainScene
         (Vector3, Vector3) rim = (new Vector3(-outer, 0f, Front - WallThickness), new Vector3(outer, RimHeight, Front));
         var front = new GameObject("fuchi") { Tag = "kabe" };
         var rimRenderer = front.AddComponent<MeshRenderer>();
-        rimRenderer.Mesh = RoomMeshes.Boxes("fuchi", 1f, rim);
+        rimRenderer.Mesh = RoomMeshes.Boxes("fuchi", Vector2.One, rim);
         rimRenderer.SharedMaterial = EnclosureContent.RimMaterial;
         AddBox(front, rim);
     }
