@@ -265,7 +265,7 @@ public sealed class PhysicsWorld : EngineSystem
             }
         }
         Array.Clear(_active, 0, n);
-        _pairs.Sort(PairOrder.Instance);
+        _pairs.Sort(PairOrder.Comparison); // a cached delegate: sorting through an IComparer allocates one per call
 
         // Merge the sorted lists: new and continuing pairs first, then the ones that ended.
         int p = 0, q = 0;
@@ -354,16 +354,14 @@ public sealed class PhysicsWorld : EngineSystem
 
     private readonly record struct Pair(Collider A, Collider B, bool Trigger);
 
-    private sealed class PairOrder : IComparer<Pair>
+    private static class PairOrder
     {
-        public static readonly PairOrder Instance = new();
+        public static readonly Comparison<Pair> Comparison = static (x, y) => Compare(x, y);
 
         public static int Compare(in Pair x, in Pair y)
         {
             var c = x.A.Serial.CompareTo(y.A.Serial);
             return c != 0 ? c : x.B.Serial.CompareTo(y.B.Serial);
         }
-
-        int IComparer<Pair>.Compare(Pair x, Pair y) => Compare(x, y);
     }
 }
