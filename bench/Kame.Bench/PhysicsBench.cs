@@ -14,7 +14,7 @@ internal static class PhysicsBench
         figures.Add("trigger_step_us", TriggerStep());
     }
 
-    /// <summary>Mean time of one closest-hit ray from a camera position down into 500 mixed colliders.</summary>
+    /// <summary>Time of one closest-hit ray from a camera position down into 500 mixed colliders.</summary>
     private static double Raycasts()
     {
         var rt = new Runtime(new FakeClock(new DateTime(2026, 1, 1)), new MemoryPreferenceStore());
@@ -45,12 +45,16 @@ internal static class PhysicsBench
         // Long enough for the JIT to finish its optimised tier.
         var warm = Stopwatch.StartNew();
         for (var i = 0; warm.ElapsedMilliseconds < 500; i++) hits += Kame.Engine.Physics.Raycast(rays[i % rays.Length], out _, 500f) ? 1 : 0;
-        const int n = 20000;
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < n; i++) hits += Kame.Engine.Physics.Raycast(rays[i % rays.Length], out _, 500f) ? 1 : 0;
-        sw.Stop();
+        // Median of batches, so a busy moment on the machine does not move the figure.
+        var batches = new List<double>();
+        for (var b = 0; b < 40; b++)
+        {
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < 1000; i++) hits += Kame.Engine.Physics.Raycast(rays[(b * 1000 + i) % rays.Length], out _, 500f) ? 1 : 0;
+            batches.Add(sw.Elapsed.TotalMicroseconds / 1000);
+        }
         if (hits == 0) throw new InvalidOperationException("no ray hit anything");
-        return sw.Elapsed.TotalMicroseconds / n;
+        return Figures.Percentile(batches, 50);
     }
 
     /// <summary>Median time of one physics step with 300 trigger boxes, 20 of them moving with rigid bodies.</summary>

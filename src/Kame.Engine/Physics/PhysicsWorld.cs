@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -126,9 +127,8 @@ public sealed class PhysicsWorld : EngineSystem
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
         var inv = Inverse(direction);
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
-            var c = _colliders[i];
             c.Sync();
             if (!RayBox(origin, inv, c.SyncedBounds, best) || !Reports(c, layerMask, triggers)) continue;
             if (!c.RaycastWorld(origin, direction, best, out var t, out var n) || (bestCollider is not null && t >= best)) continue;

@@ -202,6 +202,19 @@ public sealed class NavigationTests
         Assert.Equal(expected, path.Status);
     }
 
+    [Theory]
+    [InlineData(CollectObjects.All, false, true)]
+    [InlineData(CollectObjects.Children, false, false)]
+    [InlineData(CollectObjects.Children, true, true)]
+    public void ABakeTakesInTheCollidersItIsGiven(CollectObjects collect, bool listed, bool blocked)
+    {
+        var rock = Box("rock", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f)); // not a child of the floor
+        _surface.CollectObjects = collect;
+        if (listed) _surface.Sources.Add(rock);
+        _surface.BuildNavMesh();
+        Assert.Equal(!blocked, NavMesh.SamplePosition(new Vector3(0f, 0f, 0f), out _, 0.3f, NavMesh.AllAreas));
+    }
+
     [Fact]
     public void SamplePositionFindsTheNearestSurfacePointWithinReach()
     {
