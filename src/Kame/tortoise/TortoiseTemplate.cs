@@ -16,10 +16,10 @@ public static class TortoiseTemplate
     public static Template Create() => new(Name, Build);
 
     /// <summary>Hearts that rise where the tortoise is petted.</summary>
-    public static Template Hearts { get; } = Effect("hart_eff", ParticleKind.Hearts, 0.5f, 0.2f);
+    public static Template Hearts { get; } = Effect("hart_eff");
 
     /// <summary>A ring that spreads on the floor where it is tapped.</summary>
-    public static Template Ripple { get; } = Effect("tuch_eff", ParticleKind.TapRipple, 0.1f, 0.6f);
+    public static Template Ripple { get; } = Effect("tuch_eff");
 
     /// <summary>The floating "+10" of a petting reward, a label of the interface layer.</summary>
     public static Template PointsText { get; } = new("ScoreText", () =>
@@ -33,17 +33,18 @@ public static class TortoiseTemplate
         return go;
     });
 
-    private static Template Effect(string name, ParticleKind kind, float duration, float size) => new(name, () =>
+    // The art's effect, which removes itself once it has played.
+    private static Template Effect(string name)
     {
-        var go = new GameObject(name);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Kind = kind;
-        ps.Duration = duration;
-        ps.StartSize = size;
-        ps.PlayOnAwake = true;
-        go.AddComponent<Particle_destroy>();
-        return go;
-    });
+        var look = Art.Effects.Template(name);
+        return new Template(name, () =>
+        {
+            var go = MonoBehaviour.Instantiate(look);
+            go.Name = name;
+            go.AddComponent<Particle_destroy>();
+            return go;
+        });
+    }
 
     private static GameObject Build()
     {

@@ -50,3 +50,27 @@ public class TortoiseTemplateEffectTests
         Assert.Null(GameObject.Find("ScoreText(Clone)"));
     }
 }
+
+public class TortoiseAnimationWiringTests
+{
+    [Theory]
+    [InlineData("fw_aku", "yorokobi_n")]
+    [InlineData("fw_idle", "yorokobi")]
+    public void Petting_the_head_of_the_enclosure_tortoise_plays_its_joy(string playing, string expected)
+    {
+        var f = new TortoiseFixture();
+        f.Kame.SetActive(false);
+        var kame = MonoBehaviour.Instantiate(TortoiseTemplate.Create(), new System.Numerics.Vector3(0f, 0f, -1f), Engine.Rotation.Euler(0f, 180f, 0f));
+        f.Step();
+        var c = kame.GetComponent<TortoiseController>()!;
+        c.cancell_all();
+        c.anim!.Play(playing);
+        f.Step();
+        f.Press(kame.Transform.FindDeep("hit_head")!.Position);
+        f.StepSeconds(0.5f);
+        Assert.Equal(50, c.koudou);
+        // Past the cross-fade into the reaction.
+        f.StepSeconds(0.3f);
+        Assert.Equal(expected, c.anim.CurrentStateName());
+    }
+}
