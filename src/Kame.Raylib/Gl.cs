@@ -11,9 +11,6 @@ internal static partial class Gl
     private const uint GlRenderer = 0x1F01;
     private const int Texture2D = 0x0DE1;
     private const int TextureCompareMode = 0x884C;
-    private const int CompareRefToTexture = 0x884E;
-    private const int TextureCompareFunc = 0x884D;
-    private const int Lequal = 0x0203;
     private const int TextureMinFilter = 0x2801;
     private const int TextureMagFilter = 0x2800;
     private const int Linear = 0x2601;
@@ -65,15 +62,11 @@ internal static partial class Gl
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>
-    /// Makes a depth texture sample as a filtered comparison (sampler2DShadow), lit outside its edges,
-    /// so each shadow tap is already a 2x2 soft lookup.
-    /// </summary>
+    /// <summary>Makes a depth texture read as plain depth values, lit (far) outside its edges.</summary>
     public static unsafe void MakeShadowSampler(uint texture)
     {
         BindTexture(Texture2D, texture);
-        TexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
-        TexParameteri(Texture2D, TextureCompareFunc, Lequal);
+        TexParameteri(Texture2D, TextureCompareMode, 0);
         TexParameteri(Texture2D, TextureMinFilter, Linear);
         TexParameteri(Texture2D, TextureMagFilter, Linear);
         TexParameteri(Texture2D, TextureWrapS, ClampToBorder);

@@ -17,6 +17,7 @@ namespace Kame.Raylib.Drawing;
 internal sealed unsafe class ScenePass
 {
     private const int ShadowSize = 2048;
+    private const int ShadowUnit = 6;
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -64,8 +65,7 @@ internal sealed unsafe class ScenePass
 
         Rl.BeginTextureMode(_shadow);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        _shaders.SetLightViewProjection(_shaders.Depth, _lightViewProjection);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         foreach (var r in renderers)
@@ -73,7 +73,9 @@ internal sealed unsafe class ScenePass
             if (!r.CastShadows || r.Mesh is null || !r.IsActiveAndEnabled) continue;
             var m = r.SharedMaterial;
             if (m is null || !m.CastShadows || IsTransparent(m)) continue;
-            Rl.DrawMesh(_gpu.Get(r.Mesh), _depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            var model = r.Transform.LocalToWorldMatrix;
+            _shaders.SetModel(_shaders.Depth, model);
+            Rl.DrawMesh(_gpu.Get(r.Mesh), _depthMaterial, Matrix4x4.Transpose(model));
         }
         Rlgl.EnableBackfaceCulling();
         Rl.EndTextureMode();
@@ -114,6 +116,11 @@ internal sealed unsafe class ScenePass
         _transparent.Sort(FarFirst.Instance);
 
         SetFrameUniforms(eye, light);
+        // The shadow map sits on its own texture unit, past those Raylib binds material maps to.
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.EnableTexture(_shadowReady ? _shadow.Depth.Id : _white.Id);
+        Rlgl.ActiveTextureSlot(0);
+        _shaders.Set(_shaders.ShadowMap, ShadowUnit);
         foreach (var item in _opaque) Draw(item);
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent)
@@ -123,6 +130,9 @@ internal sealed unsafe class ScenePass
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>Restores the 2D screen matrices and state for the interface.</summary>
@@ -171,7 +181,7 @@ internal sealed unsafe class ScenePass
         _shaders.Set(_shaders.LightColor, new Vector3(color.R, color.G, color.B));
         _shaders.Set(_shaders.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         _shaders.Set(_shaders.ViewPos, eye);
-        _shaders.Set(_shaders.LightVp, _lightViewProjection);
+        _shaders.SetLightViewProjection(_shaders.Lit, _lightViewProjection);
         var softness = light?.ShadowSoftness ?? 0.6f;
         var radius = (1f + 3f * Math.Clamp(softness, 0f, 1f)) / ShadowSize;
         _shaders.Set(_shaders.ShadowInfo, new Vector3(_shadowReady ? 1f : 0f, 0.0012f, radius));
@@ -183,9 +193,9 @@ internal sealed unsafe class ScenePass
         var maps = _litMaterial.Maps;
         maps[0].Texture = m.MainTexture is null ? _white : _gpu.Get(m.MainTexture);
         maps[0].Color = RenderSystem.ToRaylib(m.EffectiveColor);
-        maps[1].Texture = _shadowReady ? _shadow.Depth : default;
         _shaders.Set(_shaders.Params, new Vector4(m.Unlit ? 1f : 0f, m.Emission, item.Renderer.ReceiveShadows ? 1f : 0f, m.Smoothness));
         _shaders.Set(_shaders.TexScale, m.TextureScale);
+        _shaders.SetModel(_shaders.Lit, item.Model);
         var mirrored = item.Model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullBack);
         Rl.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _litMaterial, Matrix4x4.Transpose(item.Model));

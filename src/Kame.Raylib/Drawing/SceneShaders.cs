@@ -17,9 +17,8 @@ internal sealed class SceneShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightVP;
+        uniform vec4 modelRows[4];
+        uniform vec4 lightRows[4];
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -27,12 +26,13 @@ internal sealed class SceneShaders
         out vec4 fragLight;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 world = vertexPosition.x * modelRows[0] + vertexPosition.y * modelRows[1] + vertexPosition.z * modelRows[2] + modelRows[3];
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            mat3 linear = mat3(modelRows[0].xyz, modelRows[1].xyz, modelRows[2].xyz);
+            fragNormal = normalize(inverse(linear) * vertexNormal);
             fragColor = vertexColor;
-            fragLight = lightVP * world;
+            fragLight = world.x * lightRows[0] + world.y * lightRows[1] + world.z * lightRows[2] + lightRows[3];
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -46,7 +46,7 @@ internal sealed class SceneShaders
         in vec4 fragColor;
         in vec4 fragLight;
         uniform sampler2D texture0;
-        uniform sampler2DShadow texture1;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -69,7 +69,7 @@ internal sealed class SceneShaders
             float bias = shadowInfo.y * (1.0 + 3.0 * (1.0 - max(dot(n, l), 0.0)));
             float sum = 0.0;
             for (int i = 0; i < 8; i++)
-                sum += texture(texture1, vec3(p.xy + taps[i] * shadowInfo.z, p.z - bias));
+                sum += step(p.z - bias, texture(shadowMap, p.xy + taps[i] * shadowInfo.z).r);
             return sum / 8.0;
         }
 
@@ -93,8 +93,13 @@ internal sealed class SceneShaders
     private const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform vec4 modelRows[4];
+        uniform vec4 lightRows[4];
+        void main()
+        {
+            vec4 world = vertexPosition.x * modelRows[0] + vertexPosition.y * modelRows[1] + vertexPosition.z * modelRows[2] + modelRows[3];
+            gl_Position = world.x * lightRows[0] + world.y * lightRows[1] + world.z * lightRows[2] + lightRows[3];
+        }
         """;
 
     private const string DepthFragment = """
@@ -109,7 +114,11 @@ internal sealed class SceneShaders
         Depth = Rl.LoadShaderFromMemory(DepthVertex, DepthFragment);
         if (!Rl.IsShaderValid(Lit) || !Rl.IsShaderValid(Depth))
             throw new InvalidOperationException("the scene shaders did not compile on this driver");
-        LightVp = Rl.GetShaderLocation(Lit, "lightVP");
+        ShadowMap = Rl.GetShaderLocation(Lit, "shadowMap");
+        LightRows = Rl.GetShaderLocation(Lit, "lightRows");
+        ModelRows = Rl.GetShaderLocation(Lit, "modelRows");
+        DepthLightRows = Rl.GetShaderLocation(Depth, "lightRows");
+        DepthModelRows = Rl.GetShaderLocation(Depth, "modelRows");
         LightDir = Rl.GetShaderLocation(Lit, "lightDir");
         LightColor = Rl.GetShaderLocation(Lit, "lightColor");
         Ambient = Rl.GetShaderLocation(Lit, "ambient");
@@ -121,7 +130,11 @@ internal sealed class SceneShaders
 
     public Shader Lit { get; }
     public Shader Depth { get; }
-    public int LightVp { get; }
+    public int LightRows { get; }
+    public int ShadowMap { get; }
+    public int ModelRows { get; }
+    public int DepthLightRows { get; }
+    public int DepthModelRows { get; }
     public int LightDir { get; }
     public int LightColor { get; }
     public int Ambient { get; }
@@ -130,12 +143,30 @@ internal sealed class SceneShaders
     public int TexScale { get; }
     public int ShadowInfo { get; }
 
+    public void Set(int location, int value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Int);
     public void Set(int location, Vector2 value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Vec2);
     public void Set(int location, Vector3 value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Vec3);
     public void Set(int location, Vector4 value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Vec4);
 
-    /// <summary>Sets a matrix given in the engine's row-vector convention.</summary>
-    public void Set(int location, Matrix4x4 value) => Rl.SetShaderValueMatrix(Lit, location, Matrix4x4.Transpose(value));
+    /// <summary>
+    /// Sets the key light's view-projection on the lit or the depth shader as the four rows of the engine's
+    /// row-vector matrix (clip = x row0 + y row1 + z row2 + row3 of the world point). Both passes place a world point
+    /// in the shadow map through the very same rows and Raylib's model matrix, so they cannot disagree.
+    /// </summary>
+    public void SetLightViewProjection(Shader shader, Matrix4x4 m) => SetRows(shader, shader.Id == Lit.Id ? LightRows : DepthLightRows, m);
+
+    /// <summary>Sets the model matrix of the next draw the same way (Raylib's own model uniform is laid out for its math, not ours).</summary>
+    public void SetModel(Shader shader, Matrix4x4 m) => SetRows(shader, shader.Id == Lit.Id ? ModelRows : DepthModelRows, m);
+
+    private static unsafe void SetRows(Shader shader, int location, Matrix4x4 m)
+    {
+        var rows = stackalloc Vector4[4];
+        rows[0] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        rows[1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        rows[2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        rows[3] = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        Rl.SetShaderValueV(shader, location, rows, ShaderUniformDataType.Vec4, 4);
+    }
 
     public void Unload()
     {
