@@ -47,8 +47,8 @@ public static class InputCommands
     private static void PressAt(InputSystem input, ScriptLine line, Vector2 window)
     {
         if (input.MouseButtonHeld) throw line.Error("the pointer is already down (lift it with up first)");
-        input.PointerMoved(window.X, window.Y);
-        input.PointerPressed(window.X, window.Y);
+        input.PointerMoved(window.X, window.Y, InputSource.Script);
+        input.PointerPressed(window.X, window.Y, InputSource.Script);
     }
 
     private static IEnumerable<bool> Press(ScriptContext context, ScriptLine line, Vector2 window, float seconds)
@@ -57,7 +57,7 @@ public static class InputCommands
         PressAt(input, line, window);
         var frames = Math.Max(1, ScriptCommands.FramesFor(seconds));
         for (var i = 0; i < frames; i++) yield return true;
-        input.PointerReleased(window.X, window.Y);
+        input.PointerReleased(window.X, window.Y, InputSource.Script);
         yield return true;
     }
 
@@ -94,7 +94,7 @@ public static class InputCommands
         PressAt(input, line, from);
         yield return true;
         foreach (var step in Glide(input, from, to, ScriptCommands.NonNegative(line, 4, "SECONDS"))) yield return step;
-        input.PointerReleased(to.X, to.Y);
+        input.PointerReleased(to.X, to.Y, InputSource.Script);
         yield return true;
     }
 
@@ -105,7 +105,7 @@ public static class InputCommands
         for (var i = 1; i <= frames; i++)
         {
             var p = Vector2.Lerp(from, to, (float)i / frames);
-            input.PointerMoved(p.X, p.Y);
+            input.PointerMoved(p.X, p.Y, InputSource.Script);
             yield return true;
         }
     }
@@ -155,14 +155,14 @@ public static class InputCommands
         var input = InputOf(context, line);
         if (!input.MouseButtonHeld) throw line.Error("the pointer is not down (press it with down first)");
         var p = Current(context, input);
-        input.PointerReleased(p.X, p.Y);
+        input.PointerReleased(p.X, p.Y, InputSource.Script);
         yield return true;
     }
 
     private static IEnumerable<bool> Pinch(ScriptContext context, ScriptLine line)
     {
         var input = InputOf(context, line);
-        input.Pinch(ScriptCommands.Number(line, 0, "AMOUNT"));
+        input.Pinch(ScriptCommands.Number(line, 0, "AMOUNT"), InputSource.Script);
         // Frames pass until the two fingers have lifted again.
         var guard = 0;
         do yield return true;

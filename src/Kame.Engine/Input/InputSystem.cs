@@ -13,6 +13,8 @@ namespace Kame.Engine;
 /// and a wheel notch is a two-finger pinch around the pointer, the same gesture a scripted <c>pinch 1</c> makes.
 /// A press and a release that arrive within one frame are split over two frames, so a quick click still shows a
 /// down frame and an up frame.
+/// Once a script has moved the pointer it owns it: the device's pointer, wheel and touch events are dropped from then
+/// on, so an idle mouse under a virtual screen cannot pull a scripted press elsewhere.
 /// A window backend pushes, once per frame before the runtime steps: <see cref="PointerMoved"/> when the mouse has
 /// actually moved (so that a script's pointer is not pulled back to an idle mouse), <see cref="PointerPressed"/> and
 /// <see cref="PointerReleased"/> for the left button, <see cref="Wheel"/> with the wheel's notches,
@@ -104,21 +106,24 @@ public sealed class InputSystem : EngineSystem
 
     // ---- raw events (window pixels, y down) ----
 
-    public void PointerMoved(float x, float y) => Enqueue(EventKind.PointerMove, x, y);
+    /// <summary>True once a script has driven the pointer; device pointer events are ignored from then on.</summary>
+    public bool ScriptOwnsPointer { get; private set; }
+
+    public void PointerMoved(float x, float y, InputSource source = InputSource.Device) => Enqueue(EventKind.PointerMove, x, y, source);
 
     /// <summary>The left mouse button (or the one finger a backend treats as the mouse) went down.</summary>
-    public void PointerPressed(float x, float y) => Enqueue(EventKind.PointerDown, x, y);
+    public void PointerPressed(float x, float y, InputSource source = InputSource.Device) => Enqueue(EventKind.PointerDown, x, y, source);
 
-    public void PointerReleased(float x, float y) => Enqueue(EventKind.PointerUp, x, y);
+    public void PointerReleased(float x, float y, InputSource source = InputSource.Device) => Enqueue(EventKind.PointerUp, x, y, source);
 
     /// <summary>Mouse wheel notches: positive spreads two fingers around the pointer (zoom in), negative pinches them.</summary>
-    public void Wheel(float notches) => Pinch(notches);
+    public void Wheel(float notches, InputSource source = InputSource.Device) => Pinch(notches, source);
 
     /// <summary>A two-finger pinch around the pointer of <paramref name="amount"/> notches.</summary>
-    public void Pinch(float amount)
+    public void Pinch(float amount, InputSource source = InputSource.Device)
     {
         if (!float.IsFinite(amount)) throw new ArgumentOutOfRangeException(nameof(amount), amount, "a pinch needs a finite amount");
-        if (amount != 0f) _queue.Add(new RawEvent(EventKind.Pinch, default, amount, 0));
+        if (amount != 0f && Accept(source)) _queue.Add(new RawEvent(EventKind.Pinch, default, amount, 0));
     }
 
     public void KeyPressed(Key key) => _queue.Add(new RawEvent(EventKind.Key, default, 0f, (int)key));
@@ -152,6 +157,7 @@ public sealed class InputSystem : EngineSystem
     /// </summary>
     public void SetTouchPoints(ReadOnlySpan<TouchPoint> points)
     {
+        if (ScriptOwnsPointer) return;
         var n = Math.Min(points.Length, MaxFingers - 3);
         points[..n].CopyTo(_touchSnapshot);
         _touchSnapshotCount = n;
@@ -165,7 +171,16 @@ public sealed class InputSystem : EngineSystem
         return false;
     }
 
-    private void Enqueue(EventKind kind, float x, float y) => _queue.Add(new RawEvent(kind, new Vector2(x, y), 0f, 0));
+    private void Enqueue(EventKind kind, float x, float y, InputSource source)
+    {
+        if (Accept(source)) _queue.Add(new RawEvent(kind, new Vector2(x, y), 0f, 0));
+    }
+
+    private bool Accept(InputSource source)
+    {
+        if (source == InputSource.Script) ScriptOwnsPointer = true;
+        return source == InputSource.Script || !ScriptOwnsPointer;
+    }
 
     // ---- sampling ----
 
@@ -377,6 +392,13 @@ public sealed class InputSystem : EngineSystem
         public TouchPhase Phase;
         public int BeganFrame;
     }
+}
+
+/// <summary>Who pushed a pointer event: the window's devices, or the automation driver.</summary>
+public enum InputSource
+{
+    Device,
+    Script,
 }
 
 /// <summary>A finger a touch device reports: its id and where it is (window pixels, y down).</summary>

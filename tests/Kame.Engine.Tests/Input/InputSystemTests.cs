@@ -132,6 +132,22 @@ public sealed class InputSystemTests
     }
 
     [Fact]
+    public void Once_a_script_drives_the_pointer_the_idle_device_cannot_pull_it_away()
+    {
+        var h = new Host();
+        h.Input.PointerMoved(500f, 500f);
+        h.Frames(1);
+        h.Input.PointerMoved(100f, 900f, InputSource.Script);
+        h.Input.PointerPressed(100f, 900f, InputSource.Script);
+        h.Input.PointerMoved(0f, 0f);
+        h.Input.Wheel(1f);
+        h.Frames(3);
+        Assert.True(h.Input.ScriptOwnsPointer);
+        Assert.Equal(new Vector2(100f, 60f), h.Input.MousePosition);
+        Assert.Equal(1, h.Input.TouchCount);
+    }
+
+    [Fact]
     public void Real_touches_pass_through_and_the_first_drives_the_primary_pointer()
     {
         var h = new Host();
