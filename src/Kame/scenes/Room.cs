@@ -4,7 +4,7 @@ using Kame.Engine;
 namespace Kame.Scenes;
 
 /// <summary>
-/// The little room shown behind the title and in the enclosure placeholder: a floor "yuka" of 8 x 8 units and a
+/// The little room behind the title: a floor "yuka" of 8 x 8 units and a
 /// wall "kabe" running round its back and sides, 6 units high, both dressed with the finishes. The texture
 /// coordinates run one unit per 8 world units, so a finish's tiles keep their shape on floor and wall alike.
 /// </summary>

@@ -16,7 +16,7 @@ public static class TitleScene
     public static void Build()
     {
         ScoreObject.Create();
-        RoomView(out _);
+        RoomView();
         var rig = TortoiseArt.Build("title_kame");
         rig.GameObject.AddComponent(new tittle_kame { rig = rig });
         var tortoise = rig.GameObject;
@@ -43,7 +43,7 @@ public static class TitleScene
     }
 
     /// <summary>The camera, light and the room dressed by the saved finishes.</summary>
-    internal static Camera RoomView(out bg_tittle dresser)
+    private static void RoomView()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 3.4f, -7.2f);
@@ -53,14 +53,13 @@ public static class TitleScene
         camera.BackgroundColor = Palette.Cream;
         Room.Light();
         var (yuka, kabe) = Room.Build();
-        dresser = new GameObject("bg_tittle").AddComponent(new bg_tittle
+        new GameObject("bg_tittle").AddComponent(new bg_tittle
         {
             yuka = yuka,
             kabe = kabe,
             f_bg = FinishList.Floors,
             w_bg = FinishList.Walls,
         });
-        return camera;
     }
 
     private static void Wire(Button button, Template open)

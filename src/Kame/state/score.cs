@@ -266,7 +266,10 @@ public sealed class score : SingletonBase<score>
         TimeStamp.Write(SaveKeys.resume_time, resume_time);
     }
 
-    /// <summary>Reads a saved integer field by its key name ("w_bg3", "m_bg_j"); for code that builds key names.</summary>
+    /// <summary>
+    /// Reads an integer field by its name, which is also its key ("w_bg3", "m_bg_j"); for code that builds key names.
+    /// These four only touch the field: the caller writes the store, as with any field.
+    /// </summary>
     public int GetInt(string field) => (int)Field(field, typeof(int)).GetValue(this)!;
 
     public void SetInt(string field, int value) => Field(field, typeof(int)).SetValue(this, value);
