@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : EngineSystem
     private bool[] _activeBody = new bool[64];
     private int _bodyEpoch;
     private bool _scanned;
+    private bool? _primary;
 
     /// <summary>Whether queries report triggers unless told otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -48,6 +49,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     public override void ComponentAdded(Component component)
     {
+        if (!IsPrimary) return;
         if (component is Rigidbody) _bodyEpoch++;
         if (component is not Collider c) return;
         if (!_scanned) { EnsureScanned(); return; }
@@ -56,11 +58,28 @@ public sealed class PhysicsWorld : EngineSystem
 
     public override void ComponentRemoved(Component component)
     {
+        if (!IsPrimary) return;
         if (component is Rigidbody) _bodyEpoch++;
         if (component is Collider c) _colliders.Remove(c);
     }
 
-    public override void FixedStep(float dt) => Step();
+    public override void FixedStep(float dt)
+    {
+        if (IsPrimary) Step();
+    }
+
+    /// <summary>
+    /// Only the first world added to a runtime steps and answers queries; a second one would deliver every contact
+    /// twice, so it stays idle and says so once.
+    /// </summary>
+    private bool IsPrimary => _primary ??= CheckPrimary();
+
+    private bool CheckPrimary()
+    {
+        if (Runtime.GetSystem<PhysicsWorld>() == this) return true;
+        Debug.Log("a second PhysicsWorld was added to this runtime; it stays idle and the first one serves");
+        return false;
+    }
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
     {

@@ -151,6 +151,16 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ASecondWorldInTheRuntimeStaysIdle()
+    {
+        _rt.AddSystem(new PhysicsWorld());
+        Box("zone", Vector3.Zero, trigger: true);
+        Box("mover", Vector3.Zero, body: true);
+        Frames(2);
+        Assert.Equal(["zone.enter(mover)", "mover.enter(zone)", "zone.stay(mover)", "mover.stay(zone)"], _log);
+    }
+
+    [Fact]
     public void ACallbackThatThrowsIsLoggedAndTheOthersStillRun()
     {
         var zone = Box("zone", Vector3.Zero, trigger: true, record: false);
