@@ -70,22 +70,24 @@ internal static class EnclosureBench
         figures.Add("frame_enclosure_logic_us_p50", Figures.Percentile(samples, 50));
         figures.Add("frame_enclosure_walking_ratio", walking / 3000.0);
 
-        // Allocation over frames in which the tortoise walks: the walks are started before the window opens.
+        // Allocation over frames in which the tortoise walks on: a frame that starts a walk or ends one (the rest
+        // after arrival schedules its next idle by a delayed call) is left out of the count.
         var frames = 0;
         long bytes = 0;
         while (frames < 1000)
         {
             KeepWalking();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var steps = 0;
-            while (steps < 50 && kame.koudou == 60)
+            if (kame.koudou != 60)
             {
                 rt.Step(Frame);
-                steps++;
+                continue;
             }
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            frames += steps;
-            if (steps == 0) rt.Step(Frame);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Frame);
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            if (kame.koudou != 60) continue;
+            bytes += after - before;
+            frames++;
         }
         figures.Add("frame_alloc_bytes_enclosure", bytes / (double)frames);
     }

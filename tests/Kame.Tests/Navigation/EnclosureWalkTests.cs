@@ -1,0 +1,86 @@
+using System.Numerics;
+using Kame.Engine;
+using Kame.Tests.Layout;
+using Kame.Tortoise;
+
+namespace Kame.Tests.Navigation;
+
+/// <summary>The tortoise walking in the real enclosure, with a water dish, a shelter and a platform standing in it.</summary>
+public class EnclosureWalkTests
+{
+    private static EnclosureFixture Furnished(int seed)
+    {
+        var f = new EnclosureFixture();
+        f.SavePlacement('m', 1, new Vector3(-1.8f, 0f, 1.6f), 0f);
+        f.SavePlacement('s', 3, new Vector3(1.6f, 0f, 1.2f), 200f);
+        f.SavePlacement('k', 2, new Vector3(-1f, 0f, -2.2f), 90f);
+        Engine.Random.InitState(seed);
+        return f;
+    }
+
+    private static readonly Collider[] Touching = new Collider[16];
+
+    /// <summary>The solid furniture collider the tortoise's feet are inside, if any (standing on a top is not inside).</summary>
+    private static Collider? FurnitureAround(Vector3 feet)
+    {
+        var n = Physics.OverlapSphereNonAlloc(feet + new Vector3(0f, 0.08f, 0f), 0.02f, Touching, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < n; i++)
+        {
+            var root = Touching[i].Transform.Root.GameObject;
+            if (root.Name is "m_bg1(Clone)" or "s_bg3(Clone)" or "k_bg2(Clone)") return Touching[i];
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Over_five_minutes_it_walks_to_at_least_four_spots_and_never_into_furniture()
+    {
+        var f = Furnished(seed: 5);
+        var hub = f.Enter();
+        var kame = hub.obj_kame!;
+        var c = hub.TortoiseController!;
+        var reached = new HashSet<Vector3>();
+        var last = c.koudou;
+        for (var i = 0; i < 30 * 300; i++)
+        {
+            f.Step();
+            var p = kame.Transform.Position;
+            Assert.True(FurnitureAround(p) is null, $"frame {i}: the tortoise at {p} is inside {FurnitureAround(p)}");
+            if (last == 60 && c.koudou != 60 && Vector3.Distance(p with { Y = 0f }, c.target_pos with { Y = 0f }) < 0.3f) reached.Add(c.target_pos);
+            last = c.koudou;
+        }
+        Assert.True(reached.Count >= 4, $"reached only {reached.Count} spots");
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0f)]
+    [InlineData(1f, -1.5f)]
+    [InlineData(0f, 1.6f)]
+    public void A_tapped_floor_point_is_reached_within_ten_seconds(float dx, float dz)
+    {
+        var f = Furnished(seed: 9);
+        var hub = f.Enter();
+        f.StepSeconds(0.5f);
+        var kame = hub.obj_kame!;
+        var start = kame.Transform.Position;
+        var target = new Vector3(Math.Clamp(start.X + dx, -2.3f, 2.3f), 0f, Math.Clamp(start.Z + dz, -5f, 2.4f));
+        var input = f.Runtime.GetSystem<InputSystem>()!;
+        var cam = hub.Camera_d!;
+        var s = cam.WorldToScreenPoint(target);
+        Assert.True(Physics.Raycast(cam.ScreenPointToRay(new Vector2(s.X, s.Y)), out var onFloor, 500f));
+        Assert.Equal("yuka", onFloor.Collider.GameObject.Name);
+        var window = new Vector2(s.X, Screen.Height - s.Y);
+        input.PointerMoved(window.X, window.Y);
+        input.PointerPressed(window.X, window.Y);
+        f.Step(3);
+        input.PointerReleased(window.X, window.Y);
+
+        var reached = false;
+        for (var i = 0; i < 300 && !reached; i++)
+        {
+            f.Step();
+            reached = Vector3.Distance(kame.Transform.Position with { Y = 0f }, target) < 0.3f;
+        }
+        Assert.True(reached, $"from {start} the tortoise got to {kame.Transform.Position}, not {target}");
+    }
+}
