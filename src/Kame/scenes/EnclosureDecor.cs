@@ -6,7 +6,7 @@ namespace Kame.Scenes;
 
 /// <summary>
 /// What makes the enclosure look lived in without getting in the tortoise's way: a window with curtains and a
-/// shelf with a plant on the back wall, a basking lamp, and pebbles and grass in the back corners where the tortoise
+/// shelf with a plant on the back wall, a skirting board, a basking lamp, and pebbles and grass in the back corners where the tortoise
 /// never walks. None of it has a collider.
 /// </summary>
 internal static class EnclosureDecor
@@ -22,7 +22,7 @@ internal static class EnclosureDecor
     private static readonly Material Lamp = new("decor_lamp", Paint.Hex(0x6F8F7A)) { Smoothness = 0.5f, CastShadows = false };
     private static readonly Material Glow = new("decor_glow", Paint.Hex(0xFFE7A8)) { Unlit = true, CastShadows = false };
 
-    private static readonly Lazy<(Mesh Frame, Mesh Sky, Mesh Curtains, Mesh Shelf, Mesh Pot, Mesh Leaves, Mesh LeavesDark, Mesh Stones, Mesh Grass, Mesh Lamp, Mesh Bulb)> Meshes = new(Make);
+    private static readonly Lazy<(Mesh Frame, Mesh Sky, Mesh Curtains, Mesh Shelf, Mesh Pot, Mesh Leaves, Mesh LeavesDark, Mesh Stones, Mesh Grass, Mesh Lamp, Mesh Bulb, Mesh Skirting)> Meshes = new(Make);
 
     public static void Build()
     {
@@ -37,6 +37,7 @@ internal static class EnclosureDecor
         Part(root, "ha2", m.LeavesDark, LeafDark);
         Part(root, "ishi", m.Stones, Stone);
         Part(root, "kusa", m.Grass, Leaf);
+        Part(root, "habaki", m.Skirting, Wood);
         Part(root, "lamp", m.Lamp, Lamp);
         Part(root, "lamp_hikari", m.Bulb, Glow);
     }
@@ -65,7 +66,7 @@ internal static class EnclosureDecor
         r.SharedMaterial = material;
     }
 
-    private static (Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh) Make()
+    private static (Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh) Make()
     {
         var wall = MainScene.Back;
         const float wx = -1.1f, wy = 4.1f, ww = 2.0f, wh = 1.7f;
@@ -139,7 +140,15 @@ internal static class EnclosureDecor
         var bulb = new MeshBuilder();
         bulb.Sphere(new Vector3(lx, ly + 0.06f, lz), 0.13f, 14, 10);
 
+        // A wooden skirting board where the walls meet the floor.
+        var skirting = new MeshBuilder();
+        var half = MainScene.HalfWidth;
+        skirting.RoundedBox(new Vector3(0f, 0.09f, wall - 0.03f), new Vector3(2f * half, 0.18f, 0.06f), 0.02f);
+        var sideLength = wall - MainScene.Front;
+        foreach (var x in new[] { -half + 0.03f, half - 0.03f })
+            skirting.RoundedBox(new Vector3(x, 0.09f, MainScene.Front + sideLength * 0.5f), new Vector3(0.06f, 0.18f, sideLength), 0.02f);
+
         return (frame.ToMesh("mado"), sky.ToMesh("mado_sora"), curtains.ToMesh("curtain"), shelf.ToMesh("tana"), pot.ToMesh("hachi"), leaves.ToMesh("ha"),
-            leavesDark.ToMesh("ha2"), stones.ToMesh("ishi"), grass.ToMesh("kusa"), lamp.ToMesh("lamp"), bulb.ToMesh("lamp_hikari"));
+            leavesDark.ToMesh("ha2"), stones.ToMesh("ishi"), grass.ToMesh("kusa"), lamp.ToMesh("lamp"), bulb.ToMesh("lamp_hikari"), skirting.ToMesh("habaki"));
     }
 }

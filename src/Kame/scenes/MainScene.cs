@@ -106,7 +106,8 @@ public static class MainScene
         floor.AddComponent<yuka>();
         hub.yuka = floor;
 
-        var side = RoomMeshes.Boxes("yuka_side", Vector2.One, (new Vector3(-outer, -0.3f, Front - WallThickness), new Vector3(outer, 0f, Back + WallThickness)));
+        // The slab's top stays just under the floor so the two never fight over the same depth.
+        var side = RoomMeshes.Boxes("yuka_side", Vector2.One, (new Vector3(-outer, -0.3f, Front - WallThickness), new Vector3(outer, -0.02f, Back + WallThickness)));
         var sideObject = new GameObject("yuka_side");
         sideObject.Transform.SetParent(floor.Transform, false);
         var sideRenderer = sideObject.AddComponent<MeshRenderer>();
