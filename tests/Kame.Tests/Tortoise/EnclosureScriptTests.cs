@@ -1,0 +1,94 @@
+using System.Numerics;
+using System.Text.Json;
+using Kame.Tests.Support;
+
+namespace Kame.Tests.Tortoise;
+
+/// <summary>The tortoise played by script through the real binary, headless, on a finished-tutorial store.</summary>
+public class EnclosureScriptTests
+{
+    private static readonly string[] Store =
+        ["--pref", "st_start01=i:1", "--pref", "tutorial=i:100", "--pref", "manpuku_dosu=i:100", "--seed", "5"];
+
+    private const string Enter = """
+        click start
+        wait 3
+        expect scene main_s
+        dump spawn.json
+        """;
+
+    // A spot a short walk back from where the tortoise appears, so the front rim hides neither; the seeded game
+    // appears the same way every run.
+    private static (string Name, Vector3 Position) SpotNear(string dumpPath, Vector3 kame)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dumpPath));
+        var best = (Name: "", Position: Vector3.Zero);
+        var bestDistance = float.MaxValue;
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("tag").GetString() != "n_target") continue;
+            var p = o.GetProperty("position");
+            var at = new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
+            var d = Vector3.Distance(at, kame);
+            if (at.Z >= kame.Z + 0.7f && d < bestDistance) (bestDistance, best) = (d, (o.GetProperty("name").GetString()!, at));
+        }
+        return best;
+    }
+
+    private static KameProcess.Result Play(string dir, string script) =>
+        KameProcess.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", KameProcess.WriteScript(dir, script),
+            "--screenshot-dir", dir, .. Store], TimeSpan.FromSeconds(120));
+
+    private static Vector3 PositionOf(string dumpPath, string name)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dumpPath));
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("name").GetString() != name) continue;
+            var p = o.GetProperty("position");
+            return new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
+        }
+        throw new InvalidOperationException($"{name} is not in {dumpPath}");
+    }
+
+    [Fact]
+    public void A_tapped_floor_point_is_reached_and_a_ten_second_hold_earns_fifty_saved_points()
+    {
+        var first = KameProcess.TempDir();
+        var r = Play(first, Enter);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        var (spot, at) = SpotNear(Path.Combine(first, "spawn.json"), PositionOf(Path.Combine(first, "spawn.json"), "k_top(Clone)"));
+
+        var dir = KameProcess.TempDir();
+        r = Play(dir, Enter + $"""
+
+            tap-object "{spot}"
+            wait 10
+            dump walk.json
+            hold-object k_top(Clone) 10
+            expect score.score_point == 50
+            expect pref score_point == 50
+            """);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        var kame = PositionOf(Path.Combine(dir, "walk.json"), "k_top(Clone)");
+        Assert.True(Vector3.Distance(new Vector3(at.X, 0f, at.Z), kame with { Y = 0f }) < 0.3f, $"the tortoise stands at {kame}, the tap was at {at}");
+    }
+
+    [Fact]
+    public void Pinching_keeps_the_field_of_view_between_3_and_10_and_a_short_tap_on_the_tortoise_gives_nothing()
+    {
+        var r = Play(KameProcess.TempDir(), Enter + """
+
+            pinch 30
+            expect "Main Camera.FieldOfView" == 3 ~0.001
+            pinch -40
+            expect "Main Camera.FieldOfView" == 10 ~0.001
+            pinch 4
+            expect "Main Camera.FieldOfView" < 10
+            tap-object k_top(Clone)
+            wait 1
+            expect score.score_point == 0
+            """);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+    }
+}
