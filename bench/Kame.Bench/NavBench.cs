@@ -36,6 +36,9 @@ internal static class NavBench
             bakes.Add(surface.LastBuildMilliseconds);
         }
         figures.Add("nav_bake_ms", Figures.Percentile(bakes, 50));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        surface.BuildNavMesh();
+        figures.Add("nav_bake_alloc_kb", (GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0);
 
         // Corner to corner, round the dish and the shelter, up the ramp onto the platform.
         var path = new NavMeshPath();

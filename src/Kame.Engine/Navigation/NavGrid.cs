@@ -29,6 +29,13 @@ internal sealed class NavGrid
     private const float HeuristicWeight = 1.2f;
 
     private readonly List<Span> _spans = [];
+
+    // Bake scratch, kept between bakes so a rebuild makes little garbage.
+    private Span[] _sorted = [];
+    private int[] _counts = [];
+    private int[] _fill = [];
+    private int[] _dist = [];
+    private int[] _remap = [];
     private int[] _cellFirst = [];
     private float[] _nodeY = [];
     private int[] _nodeCell = [];
@@ -127,12 +134,13 @@ internal sealed class NavGrid
         }
 
         // Bucket the spans by cell (counting sort), then merge each column bottom to top.
-        var counts = EnsureInt(ref _cellFirst, cells + 1);
+        var counts = EnsureInt(ref _counts, cells + 1);
         Array.Clear(counts, 0, cells + 1);
         foreach (var sp in _spans) counts[sp.Cell + 1]++;
         for (var i = 0; i < cells; i++) counts[i + 1] += counts[i];
-        var sorted = new Span[_spans.Count];
-        var fill = new int[cells];
+        if (_sorted.Length < _spans.Count) _sorted = new Span[Math.Max(_spans.Count, _sorted.Length * 2)];
+        var sorted = _sorted;
+        var fill = EnsureInt(ref _fill, cells);
         Array.Copy(counts, fill, cells);
         foreach (var sp in _spans) sorted[fill[sp.Cell]++] = sp;
 
@@ -140,13 +148,20 @@ internal sealed class NavGrid
         var nodes = 0;
         EnsureFloat(ref _nodeY, _spans.Count);
         EnsureInt(ref _nodeCell, _spans.Count);
-        var cellFirst = new int[cells + 1];
+        var cellFirst = EnsureInt(ref _cellFirst, cells + 1);
         for (var cell = 0; cell < cells; cell++)
         {
             cellFirst[cell] = nodes;
             int from = counts[cell], to = counts[cell + 1];
             if (from == to) continue;
-            Array.Sort(sorted, from, to - from, SpanByBottom.Instance);
+            // Columns hold a handful of spans: an insertion sort by bottom.
+            for (var k = from + 1; k < to; k++)
+            {
+                var item = sorted[k];
+                var j = k - 1;
+                while (j >= from && sorted[j].Bottom > item.Bottom) { sorted[j + 1] = sorted[j]; j--; }
+                sorted[j + 1] = item;
+            }
             // Merged spans: walk up, joining spans that touch.
             var curTop = sorted[from].Top;
             var curNormal = sorted[from].TopNormalY;
@@ -172,7 +187,6 @@ internal sealed class NavGrid
             }
         }
         cellFirst[cells] = nodes;
-        _cellFirst = cellFirst;
         _nodeCount = nodes;
 
         LinkNodes(nodes);
@@ -234,7 +248,7 @@ internal sealed class NavGrid
     private void Erode(int nodes, float radius)
     {
         if (radius <= 0f) return;
-        var dist = new int[nodes];
+        var dist = EnsureInt(ref _dist, nodes);
         const int far = int.MaxValue / 4;
         for (var n = 0; n < nodes; n++)
         {
@@ -264,11 +278,9 @@ internal sealed class NavGrid
             dist[n] = v;
         }
         var limit = radius / (CellSize * 0.5f) - 1e-3f;
-        var keep = new bool[nodes];
-        for (var n = 0; n < nodes; n++) keep[n] = dist[n] >= limit;
 
         // Compact the kept nodes and relink; cells keep their raster order.
-        var remap = new int[nodes];
+        var remap = EnsureInt(ref _remap, nodes);
         var kept = 0;
         var cells = Width * Depth;
         var cellFirst = _cellFirst;
@@ -279,7 +291,7 @@ internal sealed class NavGrid
             cellFirst[cell] = kept;
             for (var n = from; n < to; n++)
             {
-                if (!keep[n]) { remap[n] = -1; continue; }
+                if (dist[n] < limit) { remap[n] = -1; continue; }
                 remap[n] = kept;
                 _nodeY[kept] = _nodeY[n];
                 _nodeCell[kept] = _nodeCell[n];
@@ -362,12 +374,6 @@ internal sealed class NavGrid
     private static void EnsureFloat(ref float[] a, int size)
     {
         if (a.Length < size) a = new float[size];
-    }
-
-    private sealed class SpanByBottom : IComparer<Span>
-    {
-        public static readonly SpanByBottom Instance = new();
-        public int Compare(Span a, Span b) => a.Bottom.CompareTo(b.Bottom);
     }
 
     // ---- queries ----

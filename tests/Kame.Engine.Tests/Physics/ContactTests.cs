@@ -150,6 +150,24 @@ public sealed class ContactTests
         Assert.Equal(["zone.enter(mover)", "mover.enter(zone)"], _log);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0.62f, 0.62f, false)] // beside the corner: the boxes around them overlap, the shapes do not
+    [InlineData(0f, 1f, 0.75f, 0f, false)] // a little off the face
+    [InlineData(45f, 1f, 0.75f, 0f, true)] // turned, the box's corner reaches out to it
+    [InlineData(0f, 1.6f, 0.75f, 0f, true)] // stretched along x, its face does
+    public void ContactsFollowTheShapesRotationAndScale(float yaw, float stretch, float x, float z, bool touching)
+    {
+        var zone = Box("zone", Vector3.Zero, trigger: true);
+        zone.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        zone.Transform.LocalScale = new Vector3(stretch, 1f, 1f);
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(x, 0f, z);
+        ball.AddComponent<SphereCollider>().Radius = 0.15f;
+        ball.AddComponent<Rigidbody>();
+        Frames(1);
+        Assert.Equal(touching, _log.Contains("zone.enter(ball)"));
+    }
+
     [Fact]
     public void ASecondWorldInTheRuntimeStaysIdle()
     {
