@@ -54,16 +54,18 @@ internal static class Cli
         };
         var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Where relative screenshot and dump paths of a script go.", HelpName = "DIR" };
 
+        var gallery = new Option<string?>("--gallery") { Description = "Draw the art's contact sheets into DIR and quit.", HelpName = "DIR" };
+
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
-            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir,
+            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, gallery,
         };
         prefs.Validators.Add(r =>
         {
             foreach (var token in r.Tokens)
                 if (PrefSeed.Parse(token.Value, out var error) is null) r.AddError(error!);
         });
-        root.SetAction(r => Launcher.Start(new GameOptions
+        root.SetAction(r => r.GetValue(gallery) is { } galleryDir ? Art.Gallery.Run(galleryDir) : Launcher.Start(new GameOptions
         {
             Headless = r.GetValue(headless),
             DataDir = r.GetValue(dataDir),

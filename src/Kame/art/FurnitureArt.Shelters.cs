@@ -324,7 +324,7 @@ public static partial class FurnitureArt
                         Cyl(b, Color.White, new Vector3(MathF.Cos(a) * 0.62f, 0.2f, MathF.Sin(a) * 0.62f + 0.05f), 0.035f, 0.9f, 0.01f, 8);
                     b.Tint = Color.White;
                     b.Transform = Matrix4x4.CreateTranslation(0f, 1.05f, 0.05f);
-                    b.LathePolyline([new(0f, 0.35f), new(0.45f, 0.25f), new(0.8f, 0f), new(0.78f, -0.06f), new(0.42f, 0.19f), new(0f, 0.29f)], 28);
+                    b.LathePolyline([new(0f, 0.29f), new(0.42f, 0.19f), new(0.78f, -0.06f), new(0.8f, 0f), new(0.45f, 0.25f), new(0f, 0.35f)], 28);
                     b.Transform = Matrix4x4.Identity;
                     Ball(b, Paint.Hex(0xF6C94C), new Vector3(0f, 1.42f, 0.05f), new Vector3(0.06f, 0.06f, 0.06f));
                     (front, size) = (-0.75f, new Vector3(1.5f, 1.4f, 1.5f));

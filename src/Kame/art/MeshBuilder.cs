@@ -56,16 +56,13 @@ public sealed class MeshBuilder
             {
                 var u = i / (float)nu;
                 var p = f(u, v);
-                var du = f(Math.Min(u + h, 1f), v) - f(Math.Max(u - h, 0f), v);
-                var dv = f(u, Math.Min(v + h, 1f)) - f(u, Math.Max(v - h, 0f));
-                var n = Vector3.Cross(du, dv);
-                if (n.LengthSquared() < 1e-12f)
+                var n = DerivativeNormal(f, u, v, h);
+                if (n.LengthSquared() < 1e-8f)
                 {
                     // Poles: step a little inwards on v, where the grid is not degenerate.
-                    var vi = v < 0.5f ? v + 4 * h : v - 4 * h;
-                    n = Vector3.Cross(f(Math.Min(u + h, 1f), vi) - f(Math.Max(u - h, 0f), vi), f(u, Math.Min(vi + h, 1f)) - f(u, Math.Max(vi - h, 0f)));
+                    n = DerivativeNormal(f, u, v < 0.5f ? v + 4 * h : v - 4 * h, h);
                 }
-                n = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
+                n = n.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(n);
                 if (Vector3.Dot(n, outward(p, n)) < 0f) n = -n;
                 _vertices.Add(Vector3.Transform(p, Transform));
                 _normals.Add(SafeNormalize(Vector3.TransformNormal(n, normalMatrix)));
@@ -86,12 +83,21 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>The cross product of the unit derivatives, so that small shapes get normals as well as big ones.</summary>
+    private static Vector3 DerivativeNormal(Func<float, float, Vector3> f, float u, float v, float h)
+    {
+        var du = f(Math.Min(u + h, 1f), v) - f(Math.Max(u - h, 0f), v);
+        var dv = f(u, Math.Min(v + h, 1f)) - f(u, Math.Max(v - h, 0f));
+        if (du.LengthSquared() < 1e-20f || dv.LengthSquared() < 1e-20f) return Vector3.Zero;
+        return Vector3.Cross(Vector3.Normalize(du), Vector3.Normalize(dv));
+    }
+
     /// <summary>Adds one triangle of existing vertices, wound to face along their normals; degenerate ones are dropped.</summary>
     private void Triangle(int a, int b, int c)
     {
         var pa = _vertices[a];
         var face = Vector3.Cross(_vertices[b] - pa, _vertices[c] - pa);
-        if (face.LengthSquared() < 1e-14f) return;
+        if (face.LengthSquared() < 1e-20f) return;
         var n = _normals[a] + _normals[b] + _normals[c];
         if (Vector3.Dot(face, n) >= 0f) _indices.AddRange([a, b, c]);
         else _indices.AddRange([a, c, b]);
@@ -102,9 +108,6 @@ public sealed class MeshBuilder
 
     /// <summary>Outward means along a fixed direction (flat or open surfaces).</summary>
     public static Func<Vector3, Vector3, Vector3> Toward(Vector3 direction) => (_, _) => direction;
-
-    /// <summary>Outward means away from the vertical axis through the origin.</summary>
-    public static Func<Vector3, Vector3, Vector3> AwayFromAxis => (p, n) => new Vector3(p.X, 0f, p.Z).LengthSquared() < 1e-8f ? new Vector3(0f, n.Y, 0f) : new Vector3(p.X, 0f, p.Z);
 
     /// <summary>An ellipsoid with radii r centred at c.</summary>
     public MeshBuilder Ellipsoid(Vector3 c, Vector3 r, int segments = 20, int rings = 12) =>
@@ -145,18 +148,8 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Revolves a profile (x = radius, y = height, running bottom to top) about the vertical axis.</summary>
-    public MeshBuilder Lathe(IReadOnlyList<Vector2> profile, int segments = 24, bool outwardFacing = true, float uvRepeat = 1f)
-    {
-        var n = profile.Count - 1;
-        Surface(segments, n * 4, (u, v) =>
-        {
-            var p = SampleProfile(profile, v);
-            var a = u * MathF.Tau;
-            return new Vector3(MathF.Cos(a) * p.X, p.Y, MathF.Sin(a) * p.X);
-        }, outwardFacing ? AwayFromAxisOrUp(profile) : (p, nrm) => -AwayFromAxisOrUp(profile)(p, nrm), (u, v) => new Vector2(u * uvRepeat, 1f - v));
-        return this;
-    }
+    /// <summary>Revolves a profile (x = radius, y = height) about the vertical axis, smoothing between its points; the solid lies to the profile's right.</summary>
+    public MeshBuilder Lathe(IReadOnlyList<Vector2> profile, int segments = 24) => Revolve(profile, Circle, segments, 4);
 
     /// <summary>A capped vertical cylinder with rounded rim edges.</summary>
     public MeshBuilder Cylinder(Vector3 bottomCentre, float radius, float height, float bevel = 0.02f, int segments = 24)
@@ -173,18 +166,11 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Revolves an exact polyline (no resampling): sharp corners get their own rings.</summary>
-    public MeshBuilder LathePolyline(IReadOnlyList<Vector2> profile, int segments = 24, float uvRepeat = 1f)
-    {
-        var n = profile.Count - 1;
-        Surface(segments, n, (u, v) =>
-        {
-            var p = profile[Math.Clamp((int)MathF.Round(v * n), 0, n)];
-            var a = u * MathF.Tau;
-            return new Vector3(MathF.Cos(a) * p.X, p.Y, MathF.Sin(a) * p.X);
-        }, AwayFromAxisOrUp(profile), (u, v) => new Vector2(u * uvRepeat, 1f - v));
-        return this;
-    }
+    /// <summary>
+    /// Revolves an exact polyline about the vertical axis: sharp corners get their own rings. The profile runs so that
+    /// the solid lies to its right (bottom centre, out, up, back in at the top), as for <see cref="Revolve"/>.
+    /// </summary>
+    public MeshBuilder LathePolyline(IReadOnlyList<Vector2> profile, int segments = 24) => Revolve(profile, Circle, segments, 1);
 
     /// <summary>
     /// Revolves a profile (x = how far out along the outline, y = height) round an outline in top view: u runs once
@@ -370,25 +356,6 @@ public sealed class MeshBuilder
             var a = (fromDeg + (toDeg - fromDeg) * i / steps) * Mathf.Deg2Rad;
             into.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
         }
-    }
-
-    private static Func<Vector3, Vector3, Vector3> AwayFromAxisOrUp(IReadOnlyList<Vector2> profile)
-    {
-        // Points on the axis belong to a cap: outward is up at the top end and down at the bottom end.
-        var midY = (profile[0].Y + profile[^1].Y) * 0.5f;
-        return (p, _) =>
-        {
-            var flat = new Vector3(p.X, 0f, p.Z);
-            return flat.LengthSquared() < 1e-6f ? new Vector3(0f, p.Y >= midY ? 1f : -1f, 0f) : flat + new Vector3(0f, (p.Y - midY) * 0.01f, 0f);
-        };
-    }
-
-    private static Vector2 SampleProfile(IReadOnlyList<Vector2> profile, float v)
-    {
-        var n = profile.Count - 1;
-        var t = Math.Clamp(v, 0f, 1f) * n;
-        var i = Math.Min((int)t, n - 1);
-        return Vector2.Lerp(profile[i], profile[i + 1], t - i);
     }
 
     private static Vector3 Lerp(IReadOnlyList<Vector3> path, float v)
