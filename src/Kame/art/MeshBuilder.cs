@@ -148,8 +148,30 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Revolves a profile (x = radius, y = height) about the vertical axis, smoothing between its points; the solid lies to the profile's right.</summary>
-    public MeshBuilder Lathe(IReadOnlyList<Vector2> profile, int segments = 24) => Revolve(profile, Circle, segments, 4);
+    /// <summary>
+    /// Revolves a profile (x = radius, y = height, bottom to top) about the vertical axis, smoothing between its
+    /// points. Faces look away from the axis (towards it when <paramref name="outwardFacing"/> is false); points on
+    /// the axis close caps that face up at the top and down at the bottom.
+    /// </summary>
+    public MeshBuilder Lathe(IReadOnlyList<Vector2> profile, int segments = 24, bool outwardFacing = true, float uvRepeat = 1f)
+    {
+        var n = profile.Count - 1;
+        var midY = (profile[0].Y + profile[^1].Y) * 0.5f;
+        Vector3 Away(Vector3 p, Vector3 _)
+        {
+            var flat = new Vector3(p.X, 0f, p.Z);
+            var v = flat.LengthSquared() < 1e-6f ? new Vector3(0f, p.Y >= midY ? 1f : -1f, 0f) : flat + new Vector3(0f, (p.Y - midY) * 0.01f, 0f);
+            return outwardFacing ? v : -v;
+        }
+        return Surface(segments, n * 4, (u, v) =>
+        {
+            var t = Math.Clamp(v, 0f, 1f) * n;
+            var i = Math.Min((int)t, n - 1);
+            var q = Vector2.Lerp(profile[i], profile[i + 1], t - i);
+            var a = u * MathF.Tau;
+            return new Vector3(MathF.Cos(a) * q.X, q.Y, MathF.Sin(a) * q.X);
+        }, Away, (u, v) => new Vector2(u * uvRepeat, 1f - v));
+    }
 
     /// <summary>A capped vertical cylinder with rounded rim edges.</summary>
     public MeshBuilder Cylinder(Vector3 bottomCentre, float radius, float height, float bevel = 0.02f, int segments = 24)
