@@ -35,14 +35,17 @@ internal static class Room
         return (yuka, kabe);
     }
 
-    /// <summary>A key light from the upper front left with a warm ambient.</summary>
+    /// <summary>
+    /// A key light from the upper front, a little from the left, with a warm ambient strong enough that the wall
+    /// turned away from the light still reads as the same finish.
+    /// </summary>
     public static GameObject Light()
     {
         var go = new GameObject("Directional Light");
-        go.Transform.Rotation = Rotation.Euler(50f, 35f, 0f);
+        go.Transform.Rotation = Rotation.Euler(50f, 20f, 0f);
         var light = go.AddComponent<Light>();
-        light.Intensity = 0.85f;
-        light.Ambient = new Color(0.5f, 0.48f, 0.47f);
+        light.Intensity = 0.8f;
+        light.Ambient = new Color(0.62f, 0.6f, 0.58f);
         return go;
     }
 

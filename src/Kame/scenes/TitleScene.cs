@@ -27,7 +27,8 @@ public static class TitleScene
         var canvas = Ui.Canvas();
         var root = canvas.Transform;
 
-        var plate = Ui.Panel(root, "title_plate", Ui.Top, new Vector2(0f, -250f), new Vector2(620f, 260f), Palette.CreamGlass, 48f);
+        Ui.Panel(root, "title_rim", Ui.Top, new Vector2(0f, -250f), new Vector2(632f, 272f), Palette.Leaf.WithAlpha(0.55f), 54f);
+        var plate = Ui.Panel(root, "title_plate", Ui.Top, new Vector2(0f, -250f), new Vector2(620f, 260f), Palette.White.WithAlpha(0.9f), 48f);
         Ui.Localized(plate.Transform, "title", TitleJapanese, TitleEnglish, Ui.Center, new Vector2(0f, 34f), new Vector2(560f, 110f), 76, Palette.LeafDark);
         Ui.Localized(plate.Transform, "subtitle", "リクガメとすごす、ゆったりした毎日", "Slow days with a pet tortoise", Ui.Center, new Vector2(0f, -62f),
             new Vector2(540f, 48f), 30, Palette.InkSoft);
