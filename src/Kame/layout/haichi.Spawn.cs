@@ -45,6 +45,8 @@ public sealed partial class haichi
     {
         if (scal_on != 1 || obj_kame is null || obj_kame.IsDestroyed) return;
         var s = score.taicyou_s > score.size_t_max ? score.size_t_max : score.taicyou_s;
-        obj_kame.Transform.LocalScale = new Vector3(s, s, s);
+        var scale = new Vector3(s, s, s);
+        // An unchanged scale is not written, so the model's transforms are not rebuilt every frame.
+        if (obj_kame.Transform.LocalScale != scale) obj_kame.Transform.LocalScale = scale;
     }
 }
