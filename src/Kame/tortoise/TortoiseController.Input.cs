@@ -80,7 +80,7 @@ public sealed partial class TortoiseController
                 if (Physics.Raycast(ray, out hit_tap, RayLength))
                 {
                     if (tap_se is not null) Instantiate(tap_se);
-                    if (tuch_eff is not null) Instantiate(tuch_eff, hit_tap.Point, System.Numerics.Quaternion.Identity);
+                    if (tuch_eff is not null) fit_effect(Instantiate(tuch_eff, hit_tap.Point, System.Numerics.Quaternion.Identity));
                     cancell_all();
                     target_pos = hit_tap.Point;
                     koudou = 100;

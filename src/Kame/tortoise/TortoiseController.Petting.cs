@@ -65,7 +65,7 @@ public sealed partial class TortoiseController
             tuto2_hand = false;
             haichi?.tuto252hand?.SetActive(false);
         }
-        if (hart_eff is not null) Instantiate(hart_eff, point, Quaternion.Identity);
+        if (hart_eff is not null) fit_effect(Instantiate(hart_eff, point, Quaternion.Identity));
 
         var s = score!;
         if (scoreTextTemplate is not null)
@@ -80,6 +80,17 @@ public sealed partial class TortoiseController
         s.score_point += s.score_naderu_p;
         PlayerPrefs.SetInt("score_point", s.score_point);
         Invoke(nameof(h_eff), 2f);
+    }
+
+    // Effects are made for a grown tortoise; a young one gets them in its own size.
+    private void fit_effect(GameObject effect)
+    {
+        if (effect.GetComponent<ParticleSystem>() is not { } ps) return;
+        var s = Transform.LocalScale.X;
+        ps.StartSize *= s;
+        ps.Radius *= s;
+        ps.StartSpeed *= s;
+        ps.Lift *= s;
     }
 
     /// <summary>The reward cool-down is over.</summary>

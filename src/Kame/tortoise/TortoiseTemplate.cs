@@ -27,8 +27,8 @@ public static class TortoiseTemplate
         var go = new GameObject("ScoreText");
         go.AddComponent<RectTransform>().SizeDelta = new Vector2(160f, 70f);
         var label = go.AddComponent<Text>();
-        label.FontSize = 44;
-        label.Color = new Color(1f, 0.45f, 0.6f);
+        label.FontSize = 40;
+        label.Color = new Color(0.86f, 0.25f, 0.42f);
         go.AddComponent<ScoreTextScript>();
         return go;
     });
