@@ -16,7 +16,7 @@ namespace Kame.Raylib.Drawing;
 /// </remarks>
 internal sealed unsafe class ScenePass
 {
-    private const int ShadowSize = 2048;
+    private const int ShadowSize = 1024;
     private const int ShadowUnit = 6;
     private const int CullFront = 0;
     private const int CullBack = 1;

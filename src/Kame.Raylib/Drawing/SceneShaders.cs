@@ -19,6 +19,7 @@ internal sealed class SceneShaders
         uniform mat4 mvp;
         uniform vec4 modelRows[4];
         uniform vec4 lightRows[4];
+        uniform vec2 texScale;
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -28,7 +29,7 @@ internal sealed class SceneShaders
         {
             vec4 world = vertexPosition.x * modelRows[0] + vertexPosition.y * modelRows[1] + vertexPosition.z * modelRows[2] + modelRows[3];
             fragPos = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * texScale;
             mat3 linear = mat3(modelRows[0].xyz, modelRows[1].xyz, modelRows[2].xyz);
             fragNormal = normalize(inverse(linear) * vertexNormal);
             fragColor = vertexColor;
@@ -53,7 +54,6 @@ internal sealed class SceneShaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec4 params;
-        uniform vec2 texScale;
         uniform vec3 shadowInfo;
         out vec4 finalColor;
 
@@ -75,7 +75,7 @@ internal sealed class SceneShaders
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (params.x > 0.5) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);

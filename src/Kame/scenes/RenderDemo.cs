@@ -19,6 +19,12 @@ public static class RenderDemo
     /// <summary>The panel's colour, as sRGB bytes.</summary>
     public static readonly Color PanelColor = Color.FromBytes(255, 236, 214, 235);
 
+    /// <summary>A tall post standing alone, so tests know where its shadow falls.</summary>
+    public static readonly Vector3 PostPosition = new(2.7f, 0f, 1.4f);
+
+    /// <summary>Direction the key light travels.</summary>
+    public static readonly Quaternion LightRotation = Rotation.Euler(50f, 70f, 0f);
+
     /// <summary>The panel's rectangle in reference units (720 x 1280, from the bottom left): a band near the bottom.</summary>
     public static readonly Engine.Rect PanelReference = new(30f, 40f, 660f, 540f);
 
@@ -41,13 +47,17 @@ public static class RenderDemo
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.2f));
 
         var sun = new GameObject("Directional Light").AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.Euler(55f, -35f, 0f);
+        // From the front left and above: every shadow falls to the right, where the camera sees it.
+        sun.Transform.Rotation = LightRotation;
         sun.Color = new Color(1f, 0.95f, 0.86f);
         sun.Ambient = new Color(0.46f, 0.47f, 0.55f);
         sun.ShadowSoftness = 0.7f;
 
         Room();
         Shapes();
+        var post = new GameObject("shadow_post");
+        post.Transform.Position = PostPosition;
+        Draw(post, new MeshBuilder().RoundedBox(new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f), 0.06f).ToMesh("demo_post"), new Material("demo_post", Color.FromBytes(250, 250, 245)));
         Effects(japanese);
         var tortoise = TortoiseArt.Build("kame_model");
         tortoise.GameObject.Transform.Position = new Vector3(0f, 0f, 1.8f);
@@ -78,7 +88,7 @@ public static class RenderDemo
         Draw(wall, mesh, material);
     }
 
-    /// <summary>Six kinds of shape in ten hues, on a grid with a little jitter.</summary>
+    /// <summary>Six kinds of shape in ten hues, on a grid with a little jitter; the back right corner stays clear for the post.</summary>
     private static void Shapes()
     {
         var meshes = new[]
@@ -91,10 +101,11 @@ public static class RenderDemo
             new MeshBuilder().Ellipsoid(new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.2f, 0.3f)).ToMesh("demo_pebble"),
         };
         var index = 0;
-        for (var row = 0; row < 6; row++)
+        for (var row = 0; row < 7; row++)
         {
-            for (var col = 0; col < 10; col++)
+            for (var col = 0; col < 10 && index < 60; col++)
             {
+                if (row >= 4 && col >= 7) continue;
                 var hue = (col * 0.1f + row * 0.17f) % 1f;
                 var material = new Material("demo_shape" + index, Hsv(hue, 0.45f, 0.95f)) { Smoothness = (index % 3) * 0.3f };
                 if (index % 13 == 7)
@@ -107,6 +118,7 @@ public static class RenderDemo
                 go.Transform.Position = new Vector3(-4.95f + col * 1.1f, 0f, -4.6f + row * 1.1f) + jitter;
                 go.Transform.Rotation = Rotation.Euler(0f, index * 37f, 0f);
                 if (row is 2 or 3 && col is >= 3 and <= 6) go.Transform.Position += new Vector3(0f, 0f, row == 2 ? -0.5f : 4f);
+                if (row == 6) go.Transform.Position += new Vector3(0f, 0f, 1.5f);
                 Draw(go, meshes[(index + row) % meshes.Length], material);
                 index++;
             }

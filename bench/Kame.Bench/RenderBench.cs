@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Kame.Engine;
+using Kame.Raylib;
+using Kame.Scenes;
+
+namespace Kame.Bench;
+
+/// <summary>
+/// The window's figures on the render demo: frame time uncapped at 1280 x 720, and the CPU the game takes while
+/// paced at 30 frames a second (share of one core). Runs on this process's main thread, which owns the window.
+/// </summary>
+[BenchGroup("render", NeedsWindow = true)]
+internal static class RenderBench
+{
+    public static void Run(Figures figures)
+    {
+        var frames = new List<double>(400);
+        var timed = new FrameTimer(warmup: 60, count: 400, frames);
+        WindowHost.Run(DemoRuntime(), new WindowOptions { Width = 1280, Height = 720, FramesPerSecond = 0 }, timed);
+        figures.Add("render_frame_ms_p50", Figures.Percentile(frames, 50));
+        figures.Add("render_frame_ms_p99", Figures.Percentile(frames, 99));
+
+        var idle = new CpuMeter(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
+        WindowHost.Run(DemoRuntime(), new WindowOptions(), idle);
+        figures.Add("idle_cpu_percent", idle.Percent);
+    }
+
+    private static Runtime DemoRuntime()
+    {
+        var runtime = new Runtime(new SystemClock(), new MemoryPreferenceStore());
+        Game.AddSystems(runtime);
+        runtime.Scenes.LoadImmediately(RenderDemo.Register(runtime));
+        return runtime;
+    }
+
+    /// <summary>Times whole frames (update and drawing) after a warm-up.</summary>
+    private sealed class FrameTimer(int warmup, int count, List<double> samples) : IFrameHooks
+    {
+        private readonly Stopwatch _clock = new();
+        private int _frame;
+
+        public bool BeforeFrame()
+        {
+            _clock.Restart();
+            return _frame < warmup + count;
+        }
+
+        public void AfterFrame()
+        {
+            if (_frame++ >= warmup) samples.Add(_clock.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    /// <summary>Process CPU time over a stretch of paced frames, after a settling time.</summary>
+    private sealed class CpuMeter(TimeSpan settle, TimeSpan span) : IFrameHooks
+    {
+        private readonly Stopwatch _wall = Stopwatch.StartNew();
+        private TimeSpan _cpuStart;
+        private TimeSpan _wallStart;
+        private bool _measuring;
+
+        public double Percent { get; private set; }
+
+        public bool BeforeFrame()
+        {
+            var now = _wall.Elapsed;
+            if (!_measuring && now >= settle)
+            {
+                _measuring = true;
+                _wallStart = now;
+                _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+            if (_measuring && now - _wallStart >= span)
+            {
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
+                Percent = cpu.TotalSeconds / (now - _wallStart).TotalSeconds * 100.0;
+                return false;
+            }
+            return true;
+        }
+
+        public void AfterFrame() { }
+    }
+}

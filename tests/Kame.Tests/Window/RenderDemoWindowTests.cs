@@ -1,0 +1,103 @@
+using System.Numerics;
+using Kame.Engine;
+using Kame.Scenes;
+using Kame.Tests.Support;
+
+namespace Kame.Tests.Window;
+
+/// <summary>
+/// Screenshots of the render demo taken by the real binary under a virtual screen, checked where the scene and the
+/// layout say things are: the post's shadow on the floor, the panel's colour, text in both languages.
+/// </summary>
+public sealed class RenderDemoWindowTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private static readonly Lazy<(Png En, Png Ja)> Shots = new(() => (Shoot("en"), Shoot("ja")));
+
+    private static Png Shoot(string lang)
+    {
+        var dir = KameProcess.TempDir();
+        var shot = Path.Combine(dir, lang + ".png");
+        var script = KameProcess.WriteScript(dir, $"frames 20\nscreenshot {shot}\nquit\n");
+        var r = KameProcess.Run(["--demo", "render", "--lang", lang, "--data-dir", dir, "--script", script], TimeSpan.FromSeconds(90), underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"kame --demo render --lang {lang} exited {r.ExitCode}: {r.Stderr}{r.Stdout}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}: {r.Stdout}");
+        var png = Png.Read(shot);
+        Assert.Equal((Width, Height), (png.Width, png.Height));
+        return png;
+    }
+
+    /// <summary>Where a world point of the demo shows in the default window (pixels, y down).</summary>
+    private static (int X, int Y) ScreenOf(Vector3 world)
+    {
+        var rt = new Runtime(new FakeClock(new DateTime(2026, 1, 1)), new MemoryPreferenceStore());
+        rt.ScreenState.Width = Width;
+        rt.ScreenState.Height = Height;
+        rt.Scenes.LoadImmediately(RenderDemo.Register(rt));
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return ((int)MathF.Round(p.X), (int)MathF.Round(Height - p.Y));
+    }
+
+    [WindowFact]
+    public void Both_languages_draw_a_full_picture_with_their_own_text()
+    {
+        var (en, ja) = Shots.Value;
+        Assert.True(en.DistinctColors() > 2000, "the English picture is nearly blank");
+        Assert.True(ja.DistinctColors() > 2000, "the Japanese picture is nearly blank");
+
+        // The panel's title line (reference y 484-530) reads differently in each language and holds dark ink.
+        var scale = Width / Canvas.ReferenceWidth;
+        int top = (int)(Height - (RenderDemo.PanelReference.Y + 530f) * scale), bottom = (int)(Height - (RenderDemo.PanelReference.Y + 484f) * scale);
+        int differing = 0, inkEn = 0, inkJa = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = 40; x < Width - 40; x++)
+            {
+                if (en.At(x, y) != ja.At(x, y)) differing++;
+                if (en.Luminance(x, y, 0) < 120) inkEn++;
+                if (ja.Luminance(x, y, 0) < 120) inkJa++;
+            }
+        }
+        Assert.True(differing > 500, $"the title looks the same in both languages ({differing} pixels differ)");
+        Assert.True(inkEn > 300 && inkJa > 300, $"title text is missing (ink pixels en {inkEn}, ja {inkJa})");
+    }
+
+    [WindowFact]
+    public void The_post_casts_a_shadow_darker_than_the_lit_floor_beside_it()
+    {
+        var (en, _) = Shots.Value;
+        var fall = Vector3.Transform(Vector3.UnitZ, RenderDemo.LightRotation);
+        var along = Vector3.Normalize(new Vector3(fall.X, 0f, fall.Z));
+        var across = new Vector3(along.Z, 0f, -along.X); // toward the camera side
+        var shadow = RenderDemo.PostPosition + along * 0.6f;
+        var lit = shadow + across * 0.9f;
+        var (sx, sy) = ScreenOf(shadow);
+        var (lx, ly) = ScreenOf(lit);
+        var dark = en.Luminance(sx, sy);
+        var light = en.Luminance(lx, ly);
+        Assert.True(dark < light * 0.75, $"shadow at ({sx}, {sy}) is {dark:0}, lit floor at ({lx}, {ly}) is {light:0}");
+    }
+
+    [WindowFact]
+    public void The_panel_colour_is_where_the_layout_puts_the_panel()
+    {
+        var (en, ja) = Shots.Value;
+        var scale = Width / Canvas.ReferenceWidth;
+        var r = RenderDemo.PanelReference;
+        // Just under the panel's top edge, between its title and its rim.
+        var x = (int)((r.X + r.Width * 0.5f) * scale);
+        var y = (int)(Height - (r.Y + r.Height - 16f) * scale);
+        var want = RenderDemo.PanelColor;
+        foreach (var png in new[] { en, ja })
+        {
+            var (pr, pg, pb) = png.At(x, y);
+            Assert.True(Math.Abs(pr - want.R * 255) < 30 && Math.Abs(pg - want.G * 255) < 30 && Math.Abs(pb - want.B * 255) < 30,
+                $"pixel ({x}, {y}) is ({pr}, {pg}, {pb}), the panel is {want}");
+        }
+        // Outside the panel, above it, the room shows instead.
+        var (or, og, ob) = en.At(x, (int)(Height - (r.Y + r.Height + 60f) * scale));
+        Assert.False(Math.Abs(or - want.R * 255) < 12 && Math.Abs(og - want.G * 255) < 12 && Math.Abs(ob - want.B * 255) < 12, "the panel colour spills above the panel");
+    }
+}
