@@ -30,7 +30,7 @@ public static class StateDump
             {
                 case int i: json.WriteNumber(entry.Key, i); break;
                 case float f: WriteFloat(json, entry.Key, f); break;
-                default: json.WriteString(entry.Key, entry.Value.ToString()); break;
+                default: json.WriteString(entry.Key, Convert.ToString(entry.Value, System.Globalization.CultureInfo.InvariantCulture)); break;
             }
         }
         json.WriteEndObject();
@@ -90,6 +90,7 @@ public static class StateDump
                 foreach (var item in list) WriteValue(json, item, depth + 1);
                 json.WriteEndArray();
                 break;
+            case IFormattable f: json.WriteStringValue(f.ToString(null, System.Globalization.CultureInfo.InvariantCulture)); break;
             default: json.WriteStringValue(value.ToString()); break;
         }
     }
