@@ -6,12 +6,14 @@ namespace Kame.Scenes;
 
 /// <summary>
 /// What makes the enclosure look lived in without getting in the tortoise's way: a window with curtains and a
-/// shelf with a plant on the back wall, a skirting board, a basking lamp, and pebbles and grass in the back corners where the tortoise
+/// shelf with a plant on the back wall, skirting and trim, a basking lamp, and pebbles and grass in the back corners where the tortoise
 /// never walks. None of it has a collider.
 /// </summary>
 internal static class EnclosureDecor
 {
     private static readonly Material Wood = new("decor_wood", Paint.Hex(0xC99A6B)) { Smoothness = 0.3f };
+    // The trim runs along the walls, which cast no shadow either; a shadow from it would stripe the room.
+    private static readonly Material Trim = new("decor_trim", Paint.Hex(0xE8B57E)) { Smoothness = 0.3f, CastShadows = false };
     private static readonly Material Frame = new("decor_frame", Paint.Hex(0xFFF6E8)) { Smoothness = 0.4f };
     private static readonly Material Sky = new("decor_sky", Paint.Hex(0xBFE3F5), Paint.Make("decor_sky", 64, 64, SkyPixel, repeat: false)) { Unlit = true, CastShadows = false };
     private static readonly Material Curtain = new("decor_curtain", Paint.Hex(0xF6C9B8)) { Smoothness = 0.1f };
@@ -22,7 +24,7 @@ internal static class EnclosureDecor
     private static readonly Material Lamp = new("decor_lamp", Paint.Hex(0x6F8F7A)) { Smoothness = 0.5f, CastShadows = false };
     private static readonly Material Glow = new("decor_glow", Paint.Hex(0xFFE7A8)) { Unlit = true, CastShadows = false };
 
-    private static readonly Lazy<(Mesh Frame, Mesh Sky, Mesh Curtains, Mesh Shelf, Mesh Pot, Mesh Leaves, Mesh LeavesDark, Mesh Stones, Mesh Grass, Mesh Lamp, Mesh Bulb, Mesh Skirting)> Meshes = new(Make);
+    private static readonly Lazy<(Mesh Frame, Mesh Sky, Mesh Curtains, Mesh Shelf, Mesh Pot, Mesh Leaves, Mesh LeavesDark, Mesh Stones, Mesh Grass, Mesh Lamp, Mesh Bulb, Mesh Skirting, Mesh Trim)> Meshes = new(Make);
 
     public static void Build()
     {
@@ -38,6 +40,7 @@ internal static class EnclosureDecor
         Part(root, "ishi", m.Stones, Stone);
         Part(root, "kusa", m.Grass, Leaf);
         Part(root, "habaki", m.Skirting, Wood);
+        Part(root, "fuchi_kazari", m.Trim, Trim);
         Part(root, "lamp", m.Lamp, Lamp);
         Part(root, "lamp_hikari", m.Bulb, Glow);
     }
@@ -66,7 +69,7 @@ internal static class EnclosureDecor
         r.SharedMaterial = material;
     }
 
-    private static (Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh) Make()
+    private static (Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh) Make()
     {
         var wall = MainScene.Back;
         const float wx = -1.1f, wy = 4.1f, ww = 2.0f, wh = 1.7f;
@@ -148,7 +151,20 @@ internal static class EnclosureDecor
         foreach (var x in new[] { -half + 0.03f, half - 0.03f })
             skirting.RoundedBox(new Vector3(x, 0.09f, MainScene.Front + sideLength * 0.5f), new Vector3(0.06f, 0.18f, sideLength), 0.02f);
 
+        // Wooden trim along the tops and front edges of the walls frames the room like a box.
+        var outer = half + MainScene.WallThickness;
+        var top = MainScene.WallHeight;
+        var edge = MainScene.Front - MainScene.WallThickness;
+        var depth = wall + MainScene.WallThickness - edge;
+        var trim = new MeshBuilder();
+        trim.RoundedBox(new Vector3(0f, top + 0.04f, wall + MainScene.WallThickness * 0.5f), new Vector3(2f * outer + 0.08f, 0.08f, MainScene.WallThickness + 0.08f), 0.03f);
+        foreach (var x in new[] { -half - MainScene.WallThickness * 0.5f, half + MainScene.WallThickness * 0.5f })
+        {
+            trim.RoundedBox(new Vector3(x, top + 0.04f, edge + depth * 0.5f), new Vector3(MainScene.WallThickness + 0.08f, 0.08f, depth), 0.03f);
+            trim.RoundedBox(new Vector3(x, top * 0.5f, edge - 0.02f), new Vector3(MainScene.WallThickness + 0.08f, top, 0.08f), 0.03f);
+        }
+
         return (frame.ToMesh("mado"), sky.ToMesh("mado_sora"), curtains.ToMesh("curtain"), shelf.ToMesh("tana"), pot.ToMesh("hachi"), leaves.ToMesh("ha"),
-            leavesDark.ToMesh("ha2"), stones.ToMesh("ishi"), grass.ToMesh("kusa"), lamp.ToMesh("lamp"), bulb.ToMesh("lamp_hikari"), skirting.ToMesh("habaki"));
+            leavesDark.ToMesh("ha2"), stones.ToMesh("ishi"), grass.ToMesh("kusa"), lamp.ToMesh("lamp"), bulb.ToMesh("lamp_hikari"), skirting.ToMesh("habaki"), trim.ToMesh("fuchi_kazari"));
     }
 }

@@ -89,10 +89,10 @@ public static class MainScene
 
     private static void BuildRoom(haichi hub)
     {
-        // The stand the enclosure sits on fills the view below the room.
+        // The enclosure sits on a wooden table that fills the view below it; a wide window sees the table's ends.
         var stand = new GameObject("dai");
         stand.AddComponent<MeshRenderer>().SharedMaterial = EnclosureContent.StandMaterial;
-        stand.GetComponent<MeshRenderer>()!.Mesh = RoomMeshes.Boxes("dai", new Vector2(2f), (new Vector3(-40f, -6f, -30f), new Vector3(40f, -0.3f, 12f)));
+        stand.GetComponent<MeshRenderer>()!.Mesh = RoomMeshes.Boxes("dai", new Vector2(2f), (new Vector3(-6f, -1.2f, -14f), new Vector3(6f, -0.3f, 5f)));
 
         var floor = new GameObject("yuka") { Tag = "yuka" };
         var floorRenderer = floor.AddComponent<MeshRenderer>();
