@@ -38,15 +38,6 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Whether queries report triggers unless told otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Tracked colliders, active or not, in creation order.</summary>
-    public IReadOnlyList<Collider> Colliders
-    {
-        get { EnsureScanned(); return _colliders; }
-    }
-
-    /// <summary>Overlapping pairs found by the last step.</summary>
-    public int PairCount => _previous.Count;
-
     public override void ComponentAdded(Component component)
     {
         if (!IsPrimary) return;

@@ -245,6 +245,9 @@ public sealed class NavigationTests
         Assert.Equal(0f, agent.RemainingDistance);
         Assert.True(agent.SetDestination(new Vector3(5f, 0f, 0f)));
         Assert.True(agent.HasPath);
+        var corners = new Vector3[4];
+        Assert.Equal(2, agent.Path.GetCornersNonAlloc(corners));
+        Assert.Equal(corners[1], agent.SteeringTarget);
         agent.IsStopped = true;
         for (var i = 0; i < 10; i++) _rt.Step(1f / 30f);
         Assert.Equal(-5f, agent.Transform.Position.X);
@@ -263,9 +266,18 @@ public sealed class NavigationTests
         Assert.Equal(new Vector3(3f, 0f, 2f), agent.Transform.Position);
         Assert.False(agent.Warp(new Vector3(50f, 0f, 0f)));
 
-        // With its surface switched off the agent is off every surface.
+        // With its surface switched off, or its data dropped, the agent is off every surface.
         _surface.Enabled = false;
         Assert.Equal(NavMeshPathStatus.Invalid, agent.PathStatus);
         Assert.False(agent.SetDestination(Vector3.Zero));
+        _surface.Enabled = true;
+        Assert.True(agent.SetDestination(Vector3.Zero));
+        Assert.True(_surface.WalkableCellCount > 0);
+        _surface.RemoveData();
+        Assert.Equal(0, _surface.WalkableCellCount);
+        Assert.False(agent.SetDestination(Vector3.Zero));
+        _surface.Enabled = false;
+        _surface.Enabled = true; // re-enabled without data: still nothing
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 1f, NavMesh.AllAreas));
     }
 }
