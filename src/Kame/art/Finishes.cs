@@ -73,14 +73,14 @@ public static class Finishes
     private static Color Plaster(float u, float v)
     {
         var n = Paint.Fbm(u, v, 4, 11, 5);
-        return Paint.Shade(Paint.Hex(0xF4E6CE), 0.93f + n * 0.1f);
+        return Paint.Shade(Paint.Hex(0xEDD6B4), 0.92f + n * 0.12f);
     }
 
     private static Color Stripes(float u, float v)
     {
         var band = Paint.Frac(u * 8f);
-        var mint = Paint.Hex(0xBFE6D4);
-        var cream = Paint.Hex(0xFBF6EA);
+        var mint = Paint.Hex(0x9FD8BE);
+        var cream = Paint.Hex(0xF5EEDD);
         var c = band < 0.5f ? mint : cream;
         var pin = MathF.Abs(band - 0.75f) < 0.02f ? 0.9f : 1f;
         return Paint.Shade(c, pin * (0.97f + Paint.Fbm(u, v, 8, 3) * 0.05f));
@@ -95,8 +95,8 @@ public static class Finishes
         var dx = Paint.Frac(x) - 0.5f;
         var dy = Paint.Frac(y) - 0.5f;
         var d = MathF.Sqrt(dx * dx + dy * dy);
-        var bg = Paint.Hex(0xFFF1E6);
-        var dot = Paint.Hex(0xF6B4C0);
+        var bg = Paint.Hex(0xFBE9DA);
+        var dot = Paint.Hex(0xF19AAE);
         return Paint.Mix(dot, bg, Paint.Step(0.17f, d, 0.015f));
     }
 
@@ -137,13 +137,13 @@ public static class Finishes
         var fx = Paint.Frac(x);
         var fy = Paint.Frac(y);
         var edge = MathF.Min(MathF.Min(fx, 1f - fx) * 0.5f, MathF.Min(fy, 1f - fy));
-        var tile = Paint.Mix(Paint.Hex(0xF7FAFA), Paint.Hex(0xD8ECEE), MathF.Pow(1f - Math.Min(edge * 6f, 1f), 2f) * 0.6f);
-        return Paint.Mix(Paint.Hex(0xB9C6C8), tile, Paint.Step(0.035f, edge, 0.01f));
+        var tile = Paint.Mix(Paint.Hex(0xE4F1F0), Paint.Hex(0xC4E0E3), MathF.Pow(1f - Math.Min(edge * 6f, 1f), 2f) * 0.6f);
+        return Paint.Mix(Paint.Hex(0x9DB1B4), tile, Paint.Step(0.035f, edge, 0.01f));
     }
 
     private static Color Flowers(float u, float v)
     {
-        var bg = Paint.Hex(0xFFF5CC);
+        var bg = Paint.Hex(0xFBEDB8);
         var c = bg;
         // Two offset lattices of little five-petal flowers.
         for (var layer = 0; layer < 2; layer++)
@@ -182,7 +182,7 @@ public static class Finishes
 
     private static Color Clouds(float u, float v)
     {
-        var sky = Paint.Mix(Paint.Hex(0x9CD3F2), Paint.Hex(0xD2EEFB), v);
+        var sky = Paint.Mix(Paint.Hex(0x7DBDEB), Paint.Hex(0xB9E0F6), v);
         var n = Paint.Fbm(u, v * 1.0f, 4, 41, 5);
         var cloud = Mathf.SmoothStep(0f, 1f, (n - 0.52f) * 6f);
         return Paint.Mix(sky, Color.White, cloud * 0.95f);
@@ -203,7 +203,7 @@ public static class Finishes
 
     private static Color Shoji(float u, float v)
     {
-        var paper = Paint.Shade(Paint.Hex(0xFBF7EC), 0.97f + Paint.Fbm(u, v, 32, 4, 2) * 0.05f);
+        var paper = Paint.Shade(Paint.Hex(0xF4ECD9), 0.97f + Paint.Fbm(u, v, 32, 4, 2) * 0.05f);
         var gx = Paint.GridDistance(u, 4f);
         var gy = Paint.GridDistance(v, 6f);
         var frameBar = MathF.Min(gx, gy);
@@ -268,7 +268,7 @@ public static class Finishes
     private static Color Waves(float u, float v)
     {
         // Overlapping circle scales (seigaiha): each cell draws concentric arcs over the row above.
-        var bg = Paint.Hex(0xEAF4FB);
+        var bg = Paint.Hex(0xDDEDF8);
         var cols = 6f;
         var rows = 6f;
         var result = bg;
@@ -309,7 +309,7 @@ public static class Finishes
         var tri = MathF.Abs(x - 0.5f) * 2f;
         var y = v * 8f + tri * 0.5f;
         var band = (int)MathF.Floor(y) % 2;
-        return band == 0 ? Paint.Hex(0xD9C8EE) : Paint.Hex(0xF7F2FC);
+        return band == 0 ? Paint.Hex(0xC7AEE6) : Paint.Hex(0xF1E9F9);
     }
 
     private static Color Sunset(float u, float v)
@@ -325,7 +325,7 @@ public static class Finishes
 
     private static Color Sakura(float u, float v)
     {
-        var bg = Paint.Mix(Paint.Hex(0xFCE4EC), Paint.Hex(0xFFF3F6), Paint.Fbm(u, v, 4, 81, 3));
+        var bg = Paint.Mix(Paint.Hex(0xF8D2DE), Paint.Hex(0xFBE6ED), Paint.Fbm(u, v, 4, 81, 3));
         var (f1, _, id) = Paint.Cells(u, v, 7, 83, 0.9f);
         // Five-lobed blossoms at some cell centres, petals elsewhere.
         if (id > 0.4f)
@@ -376,8 +376,9 @@ public static class Finishes
         var wood = Paint.Mix(Paint.Hex(0xD9A86C), Paint.Hex(0xC48D52), lines * 0.5f);
         wood = Paint.Shade(wood, 0.92f + Paint.Rand(plank, (int)MathF.Floor(y * 2f), 95) * 0.14f);
         var fx = Paint.Frac(x);
-        var gap = MathF.Min(MathF.Min(fx, 1f - fx), MathF.Min(seam, 1f - seam) * 0.2f);
-        return Paint.Mix(Paint.Hex(0x7A5530), wood, Paint.Step(0.02f, gap, 0.008f));
+        // Gaps in texture units: planks are 0.2 wide and 0.5 long.
+        var gap = MathF.Min(MathF.Min(fx, 1f - fx) * 0.2f, MathF.Min(seam, 1f - seam) * 0.5f);
+        return Paint.Mix(Paint.Hex(0x7A5530), wood, Paint.Step(0.005f, gap, 0.002f));
     }
 
     private static Color Tatami(float u, float v)
@@ -407,7 +408,7 @@ public static class Finishes
     {
         var ripples = 0.5f + 0.5f * MathF.Sin((v * 10f + Paint.Fbm(u, v, 4, 121, 3) * 2f) * MathF.Tau);
         var grain = Paint.Noise(u, v, 128, 123);
-        return Paint.Shade(Paint.Mix(Paint.Hex(0xEBD3A1), Paint.Hex(0xF5E3BA), ripples * 0.5f), 0.94f + grain * 0.1f);
+        return Paint.Shade(Paint.Mix(Paint.Hex(0xDDBB82), Paint.Hex(0xEBD3A4), ripples * 0.6f), 0.92f + grain * 0.14f);
     }
 
     private static Color Flagstones(float u, float v)
@@ -459,7 +460,7 @@ public static class Finishes
 
     private static Color Hay(float u, float v)
     {
-        var c = Paint.Mix(Paint.Hex(0xD9BE6C), Paint.Hex(0xEAD58F), Paint.Fbm(u, v, 8, 171, 3));
+        var c = Paint.Mix(Paint.Hex(0xC9A449), Paint.Hex(0xDDBF6A), Paint.Fbm(u, v, 8, 171, 3));
         // Scattered straws at a few angles.
         for (var k = 0; k < 3; k++)
         {
@@ -470,7 +471,7 @@ public static class Finishes
             var q = (-u * s + v * co) * 6f;
             var line = MathF.Abs(Paint.Frac(p + Paint.Noise(u, v, 8, 173 + k)) - 0.5f);
             var on = Paint.Noise(p * 0.05f, q * 0.2f, 4, 175 + k) > 0.55f;
-            if (on && line < 0.08f) c = Paint.Shade(Paint.Mix(Paint.Hex(0xF3E2A4), Paint.Hex(0xC9A452), k * 0.4f), 1f);
+            if (on && line < 0.08f) c = Paint.Mix(Paint.Hex(0xF6E3A0), Paint.Hex(0xA9802F), k * 0.5f);
         }
         return c;
     }

@@ -65,7 +65,7 @@ public static class FoodArt
         var root = new GameObject("idou_buri") { Tag = "esa_hand" };
         var holder = TortoiseArt.Child(root, "te", Vector3.Zero);
         TortoiseArt.Draw(root, _hand!, ArtKit.Material("hand"));
-        var leaf = TortoiseArt.Child(holder, "ha", new Vector3(0f, 0.42f, 0f));
+        var leaf = TortoiseArt.Child(holder, "ha", new Vector3(0f, 0.47f, -0.01f));
         TortoiseArt.Draw(leaf, _leaf!, ArtKit.Material("greens"));
         Warning(root, 0.4f);
         root.AddComponent<Rigidbody>();
@@ -172,7 +172,7 @@ public static class FoodArt
 
             var leaf = new MeshBuilder();
             leaf.Tint = Paint.Hex(0x6FAE4F);
-            leaf.Tube([new Vector3(0f, 0.09f, 0f), new Vector3(0f, 0f, 0f)], [0.008f, 0.008f], 6);
+            leaf.Tube([new Vector3(0f, 0.06f, 0f), new Vector3(0f, -0.01f, 0f)], [0.014f, 0.012f], 6);
             leaf.Tint = Paint.Hex(0x86C25E);
             leaf.Surface(8, 10, (u, v) =>
             {

@@ -129,7 +129,8 @@ public static class Gallery
         var depth = rows * cell * rowSpacing;
         var rad = pitch * Mathf.Deg2Rad;
         var tall = depth * MathF.Sin(rad) + height * MathF.Cos(rad) + cell * 0.9f;
-        var distance = MathF.Max(width * 0.5f / (halfV * aspect), tall * 0.5f / halfV) * 1.05f;
+        // Some margin: the front row stands nearer the camera than the middle and looks wider.
+        var distance = MathF.Max(width * 0.5f / (halfV * aspect), tall * 0.5f / halfV) * 1.15f;
         var target = new Vector3(0f, height * 0.3f, -cell * 0.12f);
         cam.Transform.Position = target + new Vector3(0f, MathF.Sin(rad), -MathF.Cos(rad)) * distance;
         cam.Transform.LookAt(target);
@@ -171,6 +172,66 @@ public static class Gallery
         text.FaceCamera = true;
     }
 
+    /// <summary>
+    /// A straight-on board for flat things (wall finishes, icons): cols x rows cells of w x h on the plane z = 0,
+    /// seen square from the front, with the title above.
+    /// </summary>
+    private static void Board(string title, int cols, int rows, float w, float h)
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 22f;
+        camera.BackgroundColor = Paint.Hex(0xF3E9DA);
+        camera.CullingMask = ~(1 << LabelLayer);
+        const float aspect = 1280f / 960f;
+        var halfV = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var width = cols * w;
+        var height = rows * h + h * 0.8f;
+        var distance = MathF.Max(width * 0.5f / (halfV * aspect), height * 0.5f / halfV) * 1.04f;
+        cam.Transform.Position = new Vector3(0f, h * 0.4f, -distance);
+        cam.Transform.LookAt(new Vector3(0f, h * 0.4f, 0f));
+        camera.FarClipPlane = distance * 3f;
+        var labels = new GameObject("label_camera");
+        labels.Transform.Position = cam.Transform.Position;
+        labels.Transform.Rotation = cam.Transform.Rotation;
+        var labelCamera = labels.AddComponent<Camera>();
+        labelCamera.FieldOfView = camera.FieldOfView;
+        labelCamera.FarClipPlane = camera.FarClipPlane;
+        labelCamera.CullingMask = 1 << LabelLayer;
+        labelCamera.ClearColor = false;
+        labelCamera.Depth = 1f;
+
+        var sun = new GameObject("Directional Light").AddComponent<Light>();
+        sun.Transform.Rotation = Rotation.Euler(30f, -20f, 0f);
+        sun.Color = new Color(1f, 0.96f, 0.88f);
+        sun.Intensity = 0.7f;
+        sun.Ambient = new Color(0.36f, 0.36f, 0.4f);
+        sun.Shadows = false;
+
+        var top = new GameObject("title") { Layer = LabelLayer };
+        top.Transform.Position = new Vector3(0f, rows * h * 0.5f + h * 0.55f, 0f);
+        var text = top.AddComponent<TextMesh>();
+        text.Text = title;
+        text.CharacterSize = h * 0.2f;
+        text.Color = Ink;
+        text.Outline = false;
+        text.FaceCamera = true;
+    }
+
+    /// <summary>The centre of board cell i, top row first.</summary>
+    private static Vector3 BoardCell(int i, int cols, int rows, float w, float h)
+    {
+        var c = i % cols;
+        var r = i / cols;
+        return new Vector3((c - (cols - 1) * 0.5f) * w, ((rows - 1) * 0.5f - r) * h + h * 0.1f, 0f);
+    }
+
+    private static void BoardLabel(Vector3 centre, float w, float h, string line1, string line2)
+    {
+        Line(centre + new Vector3(0f, -h * 0.3f, -0.05f), h * 0.085f, line1);
+        if (line2.Length > 0) Line(centre + new Vector3(0f, -h * 0.3f - h * 0.1f, -0.05f), h * 0.075f, line2);
+    }
+
     private static Vector3 Cell(int i, int cols, int rows, float cell, float rowSpacing = 1f)
     {
         var c = i % cols;
@@ -178,11 +239,11 @@ public static class Gallery
         return new Vector3((c - (cols - 1) * 0.5f) * cell, 0f, ((rows - 1) * 0.5f - r) * cell * rowSpacing);
     }
 
-    private static void Label(Vector3 at, float cell, string line1, string line2)
+    private static void Label(Vector3 at, float cell, string line1, string line2, float lift = 0.2f)
     {
         // One label a line, each centred; lifted off the ground and hung from its top so it never dips into the floor.
-        Line(at + new Vector3(0f, cell * 0.2f, 0f), cell * 0.085f, line1);
-        if (line2.Length > 0) Line(at + new Vector3(0f, cell * 0.2f - cell * 0.1f, -cell * 0.04f), cell * 0.075f, line2);
+        Line(at + new Vector3(0f, cell * lift, 0f), cell * 0.085f, line1);
+        if (line2.Length > 0) Line(at + new Vector3(0f, cell * lift - cell * 0.1f, -cell * 0.04f), cell * 0.075f, line2);
     }
 
     private static void Line(Vector3 at, float size, string text)
@@ -244,7 +305,7 @@ public static class Gallery
     private static void Shells()
     {
         const float cell = 1.6f;
-        Stage("Shell shapes / こうらの形", 3, 2, cell, 30f, 0.6f);
+        Stage("Shell shapes / こうらの形", 3, 2, cell, 30f, 0.6f, 1.6f);
         (string name, string en, string ja, string mat)[] shells =
         [
             ("koura", "Standard", "ふつう", "helman_ko_01"), ("koura_p", "Flat", "ひらたい", "helman_ko_02"), ("koura_h", "High dome", "たかいドーム", "helman_ko_04"),
@@ -252,41 +313,42 @@ public static class Gallery
         for (var i = 0; i < 6; i++)
         {
             var s = shells[i % 3];
-            var at = Cell(i, 3, 2, cell);
+            var at = Cell(i, 3, 2, cell, 1.6f);
             var go = new GameObject(s.name);
             go.Transform.Position = at;
             // Top row three quarters from the front, bottom row from the side to show the profile.
             go.Transform.Rotation = Rotation.Euler(0f, i < 3 ? 210f : 270f, 0f);
             go.Transform.LocalScale = new Vector3(1.4f);
             TortoiseArt.Draw(go, TortoiseArt.ShellMesh(s.name), ArtKit.Material(s.mat));
-            if (i < 3) Label(at + new Vector3(0f, 0f, -cell * 0.45f), cell, (i + 1) + " " + s.en + " (" + s.name + ")", s.ja);
+            if (i < 3) Label(at + new Vector3(0f, 0f, -cell * 0.5f), cell, (i + 1) + " " + s.en + " (" + s.name + ")", s.ja, 0.1f);
+            else Label(at + new Vector3(0f, 0f, -cell * 0.5f), cell, "side", "よこ", 0.1f);
         }
     }
 
     private static void Walls()
     {
-        const float cell = 1.3f;
-        Stage("Walls / かべ", 5, 4, cell, 12f, 1.1f, 1.2f);
+        const float w = 1.3f, h = 1.25f;
+        Board("Walls / かべ", 5, 4, w, h);
         for (var n = 1; n <= Finishes.WallCount; n++)
         {
-            var at = Cell(n - 1, 5, 4, cell, 1.2f);
+            var at = BoardCell(n - 1, 5, 4, w, h);
             var panel = new GameObject("w_bg" + n);
-            panel.Transform.Position = at + new Vector3(0f, cell * 0.15f, 0f);
-            var b = new MeshBuilder().RoundedBox(new Vector3(0f, cell * 0.35f, 0f), new Vector3(cell * 0.86f, cell * 0.7f, 0.06f), 0.02f, 1);
+            panel.Transform.Position = at + new Vector3(0f, h * 0.12f, 0f);
+            var b = new MeshBuilder().RoundedBox(Vector3.Zero, new Vector3(w * 0.84f, h * 0.56f, 0.05f), 0.02f, 1);
             var mat = ArtKit.Material("w_bg" + n).Clone();
             mat.TextureScale = Vector2.One;
             TortoiseArt.Draw(panel, b.ToMesh("wall_panel"), mat);
-            Label(at + new Vector3(0f, cell * 0.12f, -0.05f), cell, n + " " + En("w_bg" + n), Ja("w_bg" + n));
+            BoardLabel(at, w, h, n + " " + En("w_bg" + n), Ja("w_bg" + n));
         }
     }
 
     private static void Floors()
     {
         const float cell = 1.7f;
-        Stage("Floors / ゆか", 5, 2, cell, 55f, 0.2f);
+        Stage("Floors / ゆか", 4, 3, cell, 55f, 0.2f);
         for (var n = 1; n <= Finishes.FloorCount; n++)
         {
-            var at = Cell(n - 1, 5, 2, cell);
+            var at = Cell(n - 1, 4, 3, cell);
             var tile = new GameObject("f_bg" + n);
             tile.Transform.Position = at + new Vector3(0f, 0f, cell * 0.08f);
             var b = new MeshBuilder().RoundedBox(new Vector3(0f, 0.03f, 0f), new Vector3(cell * 0.84f, 0.06f, cell * 0.66f), 0.02f, 1);
@@ -336,50 +398,53 @@ public static class Gallery
 
     private static void Poses()
     {
-        const float cell = 1.5f;
+        const float cell = 1.6f;
         var poses = TortoiseAnimation.Showcase();
-        Stage("Tortoise poses / カメのポーズ", 5, 2, cell, 24f, 0.6f, 1.2f);
+        Stage("Tortoise poses / カメのポーズ", 4, 3, cell, 24f, 0.6f, 1.45f);
         for (var i = 0; i < poses.Count; i++)
         {
-            var at = Cell(i, 5, 2, cell, 1.2f);
+            var at = Cell(i, 4, 3, cell, 1.45f);
             var rig = TortoiseArt.Build("pose" + i);
-            rig.GameObject.Transform.Position = at;
-            rig.GameObject.Transform.Rotation = Rotation.Euler(0f, 235f, 0f);
+            rig.GameObject.Transform.Position = at + new Vector3(0f, 0f, cell * 0.15f);
+            // Nearly side on, so head, legs and tail read clearly.
+            rig.GameObject.Transform.Rotation = Rotation.Euler(0f, 245f, 0f);
             Dress(rig, i % 8);
             rig.model_top.GetComponent<Animator>()!.Enabled = false;
             rig.ApplyPose(poses[i].Pose);
-            Label(at + new Vector3(0f, 0f, -cell * 0.4f), cell, (i + 1) + " " + poses[i].Name, "");
+            Label(at + new Vector3(0f, 0f, -cell * 0.42f), cell, (i + 1) + " " + poses[i].Name, "", 0.08f);
         }
     }
 
     private static void EffectsSheet()
     {
-        const float cell = 1.1f;
+        const float w = 1.1f, h = 1.05f;
         var names = Icons.Names;
-        var cols = 6;
+        const int cols = 6;
         var total = names.Length + 2;
         var rows = (total + cols - 1) / cols;
-        Stage("Icons, effects, food / アイコン・エフェクト・ごはん", cols, rows, cell, 25f, 0.6f);
+        Board("Icons, effects, food / アイコン・エフェクト・ごはん", cols, rows, w, h);
         for (var i = 0; i < names.Length; i++)
         {
-            var at = Cell(i, cols, rows, cell);
+            var at = BoardCell(i, cols, rows, w, h);
             var go = new GameObject(names[i]);
-            go.Transform.Position = at + new Vector3(0f, cell * 0.36f, 0f);
+            go.Transform.Position = at + new Vector3(0f, h * 0.12f, 0f);
             var mat = new Material(names[i], Color.White, ArtKit.Texture(names[i])) { Blend = BlendMode.Transparent, Unlit = true, CastShadows = false };
-            TortoiseArt.Draw(go, new MeshBuilder().Quad(Vector3.Zero, new Vector3(cell * 0.6f, 0f, 0f), new Vector3(0f, cell * 0.6f, 0f), -Vector3.UnitZ).ToMesh("icon_quad"), mat);
+            TortoiseArt.Draw(go, new MeshBuilder().Quad(Vector3.Zero, new Vector3(h * 0.55f, 0f, 0f), new Vector3(0f, h * 0.55f, 0f), -Vector3.UnitZ).ToMesh("icon_quad"), mat);
             go.GetComponent<MeshRenderer>()!.CastShadows = false;
             var label = Icons.Labels[names[i]];
-            Label(at + new Vector3(0f, 0f, -cell * 0.1f), cell, (i + 1) + " " + label.En, label.Ja);
+            BoardLabel(at, w, h, (i + 1) + " " + label.En, label.Ja);
         }
-        var foodAt = Cell(names.Length, cols, rows, cell);
+        var foodAt = BoardCell(names.Length, cols, rows, w, h);
         var food = FoodArt.BuildFood();
-        food.Transform.Position = foodAt + new Vector3(0f, 0f, 0.1f);
+        food.Transform.Position = foodAt + new Vector3(0f, -h * 0.05f, 0f);
+        food.Transform.Rotation = Rotation.Euler(-35f, 0f, 0f);
         food.Transform.LocalScale = new Vector3(2f);
-        Label(foodAt + new Vector3(0f, 0f, -cell * 0.35f), cell, (names.Length + 1) + " Food (n_esa)", "ごはん");
-        var handAt = Cell(names.Length + 1, cols, rows, cell);
+        BoardLabel(foodAt, w, h, (names.Length + 1) + " Food (n_esa)", "ごはん");
+        var handAt = BoardCell(names.Length + 1, cols, rows, w, h);
         var hand = FoodArt.BuildHand();
-        hand.Transform.Position = handAt + new Vector3(0f, 0f, 0.1f);
-        hand.Transform.LocalScale = new Vector3(1.3f);
-        Label(handAt + new Vector3(0f, 0f, -cell * 0.35f), cell, (names.Length + 2) + " Feeding hand (idou_buri)", "手からごはん");
+        hand.Transform.Position = handAt + new Vector3(0f, -h * 0.3f, 0f);
+        hand.Transform.Rotation = Rotation.Euler(0f, 30f, 0f);
+        hand.Transform.LocalScale = new Vector3(1.5f);
+        BoardLabel(handAt, w, h, (names.Length + 2) + " Feeding hand (idou_buri)", "手からごはん");
     }
 }

@@ -39,6 +39,8 @@ public static class TortoiseArt
         var kubi = Child(karada, "kubi", new Vector3(0f, 0.22f, 0.38f));
         Draw(Child(kubi, "kubi_mesh", Vector3.Zero), _neck!, body);
         var atama = Child(kubi, "atama", new Vector3(0f, 0.05f, 0.17f));
+        // A head a little large for the body reads as young and friendly at the camera's distance.
+        atama.Transform.LocalScale = new Vector3(1.3f);
         Draw(Child(atama, "atama_mesh", Vector3.Zero), _head!, body);
         Draw(Child(atama, "kuchi", Vector3.Zero), _mouth!, ArtKit.Material("mouth"));
         var ago = Child(atama, "ago", new Vector3(0f, -0.01f, 0.02f));
@@ -51,7 +53,7 @@ public static class TortoiseArt
             var sx = side == 0 ? -1f : 1f;
             var eye = Child(atama, side == 0 ? "me_l" : "me_r", new Vector3(0.085f * sx, 0.065f, 0.12f));
             Draw(eye, _eye!, ArtKit.Material("eye"));
-            Draw(Child(eye, "hikari", new Vector3(0.012f * sx, 0.016f, 0.02f)), _glint!, ArtKit.Material("eye_glint"));
+            Draw(Child(eye, "hikari", new Vector3(0.01f * sx, 0.013f, 0.018f)), _glint!, ArtKit.Material("eye_glint"));
             var lid = Child(eye, side == 0 ? "mabuta_l" : "mabuta_r", Vector3.Zero);
             Draw(lid, _lid!, body);
             eyes[side] = eye;
@@ -165,7 +167,7 @@ public static class TortoiseArt
             _jaw = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.02f, 0.08f), new Vector3(0.095f, 0.045f, 0.14f), 14, 8).ToMesh("ago");
             _mouth = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.005f, 0.1f), new Vector3(0.08f, 0.03f, 0.11f), 12, 6).ToMesh("kuchi");
             _eye = new MeshBuilder().Sphere(Vector3.Zero, 0.034f, 14, 10).ToMesh("me");
-            _glint = new MeshBuilder().Sphere(Vector3.Zero, 0.01f, 8, 6).ToMesh("hikari");
+            _glint = new MeshBuilder().Sphere(Vector3.Zero, 0.008f, 8, 6).ToMesh("hikari");
             // Upper half of a sphere a little larger than the eye; turning it forward closes the eye.
             _lid = new MeshBuilder().Surface(14, 6, (u, v) => MeshBuilder.SpherePoint(u, 0.5f + v * 0.5f) * 0.039f, MeshBuilder.AwayFrom(Vector3.Zero)).ToMesh("mabuta");
             var leg = new MeshBuilder();
