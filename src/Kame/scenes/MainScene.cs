@@ -31,6 +31,12 @@ public static class MainScene
     public const float SpotStep = 0.8f;
     public const float SpotMargin = 0.4f;
 
+    /// <summary>
+    /// The front row of spots: the strip of floor before it lies under the bottom buttons in the home view, so the
+    /// tortoise is not sent to rest there (a tap still walks it anywhere).
+    /// </summary>
+    public const float SpotFront = -4.4f;
+
     /// <summary>Height of the probes above the floor.</summary>
     public const float ProbeHeight = 10f;
 
@@ -150,7 +156,7 @@ public static class MainScene
         var spots = new GameObject("n_targets");
         var probes = new GameObject("s_targets");
         var i = 0;
-        for (var z = Front + SpotMargin; z <= Back - SpotMargin + 1e-3f; z += SpotStep)
+        for (var z = SpotFront; z <= Back - SpotMargin + 1e-3f; z += SpotStep)
         {
             for (var x = -HalfWidth + SpotMargin; x <= HalfWidth - SpotMargin + 1e-3f; x += SpotStep)
             {

@@ -53,17 +53,18 @@ public class EnclosureWalkTests
     }
 
     [Theory]
-    [InlineData(1.5f, 0f)]
-    [InlineData(1f, -1.5f)]
-    [InlineData(0f, 1.6f)]
-    public void A_tapped_floor_point_is_reached_within_ten_seconds(float dx, float dz)
+    [InlineData(2.1f, -1.2f)]
+    [InlineData(-0.6f, 0.4f)]
+    [InlineData(0.9f, -2.7f)]
+    public void A_tapped_floor_point_is_reached_within_ten_seconds(float x, float z)
     {
         var f = Furnished(seed: 9);
         var hub = f.Enter();
-        f.StepSeconds(0.5f);
         var kame = hub.obj_kame!;
-        var start = kame.Transform.Position;
-        var target = new Vector3(Math.Clamp(start.X + dx, -2.3f, 2.3f), 0f, Math.Clamp(start.Z + dz, -5f, 2.4f));
+        var start = new Vector3(0.8f, 0f, -0.4f);
+        hub.TortoiseController!.m_navAgent!.Warp(start);
+        f.StepSeconds(0.5f);
+        var target = new Vector3(x, 0f, z);
         var input = f.Runtime.GetSystem<InputSystem>()!;
         var cam = hub.Camera_d!;
         var s = cam.WorldToScreenPoint(target);
