@@ -40,7 +40,7 @@ internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
         var span = ps.Particles;
         if (span.Length == 0) return;
         var kind = ps.Kind;
-        var texture = shapes.Get(kind switch
+        var cell = shapes.Get(kind switch
         {
             ParticleKind.Hearts => Engine.Sprite.Shapes.Heart,
             ParticleKind.TapRipple => Engine.Sprite.Shapes.Ring,
@@ -49,7 +49,7 @@ internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
         });
         var c = ps.StartColor;
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(cell.Texture.Id);
         foreach (ref readonly var p in span)
         {
             var t = p.Progress;
@@ -84,7 +84,7 @@ internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
                 (r, u) = (r * cos + u * sin, u * cos - r * sin);
             }
             var pos = kind == ParticleKind.TapRipple ? p.Position + new Vector3(0f, 0.02f, 0f) : p.Position;
-            Quad(pos, r * (size * 0.5f), u * (size * 0.5f), 0f, 0f, 1f, 1f, color);
+            Quad(pos, r * (size * 0.5f), u * (size * 0.5f), cell.U0, cell.V0, cell.U1, cell.V1, color);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -31,6 +31,7 @@ internal sealed unsafe class ScenePass
     private RenderTexture2D _shadow;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private bool _shadowReady;
+    private int _shadowSignature;
 
     public ScenePass(GpuResources gpu, SceneShaders shaders)
     {
@@ -58,10 +59,18 @@ internal sealed unsafe class ScenePass
     /// <summary>Renders the key light's depth over every shadow caster; call once a frame before the cameras.</summary>
     public void RenderShadows(IReadOnlyList<MeshRenderer> renderers, Light? light)
     {
+        if (light is null || !light.Shadows || _shadow.Id == 0)
+        {
+            _shadowReady = false;
+            return;
+        }
+        // A still scene keeps last frame's map: a pet idling in its room costs no shadow pass.
+        var signature = Signature(renderers, light.Transform.Forward);
+        if (_shadowReady && signature == _shadowSignature) return;
         _shadowReady = false;
-        if (light is null || !light.Shadows || _shadow.Id == 0) return;
         if (!FitLight(renderers, light.Transform.Forward, out var view, out var projection)) return;
         _lightViewProjection = view * projection;
+        _shadowSignature = signature;
 
         Rl.BeginTextureMode(_shadow);
         Rlgl.ClearScreenBuffers();
@@ -195,7 +204,7 @@ internal sealed unsafe class ScenePass
         maps[0].Color = RenderSystem.ToRaylib(m.EffectiveColor);
         _shaders.Set(_shaders.Params, new Vector4(m.Unlit ? 1f : 0f, m.Emission, item.Renderer.ReceiveShadows ? 1f : 0f, m.Smoothness));
         _shaders.Set(_shaders.TexScale, m.TextureScale);
-        _shaders.SetModel(_shaders.Lit, item.Model);
+        _shaders.SetLitModel(item.Model);
         var mirrored = item.Model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullBack);
         Rl.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _litMaterial, Matrix4x4.Transpose(item.Model));
@@ -203,6 +212,22 @@ internal sealed unsafe class ScenePass
     }
 
     private static bool IsTransparent(Engine.Material m) => m.Blend != Engine.BlendMode.Opaque || m.EffectiveColor.A < 0.999f;
+
+    /// <summary>What the shadow map depends on: the light and every drawn renderer's mesh, flags and placement.</summary>
+    private static int Signature(IReadOnlyList<MeshRenderer> renderers, Vector3 forward)
+    {
+        var h = new HashCode();
+        h.Add(forward);
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is null || !r.IsActiveAndEnabled || r.SharedMaterial is not { } m) continue;
+            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r.Mesh));
+            h.Add(r.CastShadows && m.CastShadows && !IsTransparent(m));
+            h.Add(r.ReceiveShadows);
+            h.Add(r.Transform.LocalToWorldMatrix);
+        }
+        return h.ToHashCode();
+    }
 
     /// <summary>Fits an orthographic light box around everything that casts or receives a shadow.</summary>
     private static bool FitLight(IReadOnlyList<MeshRenderer> renderers, Vector3 forward, out Matrix4x4 view, out Matrix4x4 projection)

@@ -18,6 +18,7 @@ internal sealed class SceneShaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec4 modelRows[4];
+        uniform vec4 normalRows[4];
         uniform vec4 lightRows[4];
         uniform vec2 texScale;
         out vec3 fragPos;
@@ -30,8 +31,7 @@ internal sealed class SceneShaders
             vec4 world = vertexPosition.x * modelRows[0] + vertexPosition.y * modelRows[1] + vertexPosition.z * modelRows[2] + modelRows[3];
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord * texScale;
-            mat3 linear = mat3(modelRows[0].xyz, modelRows[1].xyz, modelRows[2].xyz);
-            fragNormal = normalize(inverse(linear) * vertexNormal);
+            fragNormal = normalize(vertexNormal.x * normalRows[0].xyz + vertexNormal.y * normalRows[1].xyz + vertexNormal.z * normalRows[2].xyz);
             fragColor = vertexColor;
             fragLight = world.x * lightRows[0] + world.y * lightRows[1] + world.z * lightRows[2] + lightRows[3];
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -64,6 +64,7 @@ internal sealed class SceneShaders
         float lightReach(vec3 n, vec3 l)
         {
             if (shadowInfo.x < 0.5 || params.z < 0.5) return 1.0;
+            if (dot(n, l) <= 0.0) return 0.0; // turned away from the light: in its own shade, no lookup needed
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
             float bias = shadowInfo.y * (1.0 + 3.0 * (1.0 - max(dot(n, l), 0.0)));
@@ -117,6 +118,7 @@ internal sealed class SceneShaders
         ShadowMap = Rl.GetShaderLocation(Lit, "shadowMap");
         LightRows = Rl.GetShaderLocation(Lit, "lightRows");
         ModelRows = Rl.GetShaderLocation(Lit, "modelRows");
+        NormalRows = Rl.GetShaderLocation(Lit, "normalRows");
         DepthLightRows = Rl.GetShaderLocation(Depth, "lightRows");
         DepthModelRows = Rl.GetShaderLocation(Depth, "modelRows");
         LightDir = Rl.GetShaderLocation(Lit, "lightDir");
@@ -133,6 +135,7 @@ internal sealed class SceneShaders
     public int LightRows { get; }
     public int ShadowMap { get; }
     public int ModelRows { get; }
+    public int NormalRows { get; }
     public int DepthLightRows { get; }
     public int DepthModelRows { get; }
     public int LightDir { get; }
@@ -157,6 +160,14 @@ internal sealed class SceneShaders
 
     /// <summary>Sets the model matrix of the next draw the same way (Raylib's own model uniform is laid out for its math, not ours).</summary>
     public void SetModel(Shader shader, Matrix4x4 m) => SetRows(shader, shader.Id == Lit.Id ? ModelRows : DepthModelRows, m);
+
+    /// <summary>Sets the lit shader's model and normal matrices (the inverse transpose, worked out here once per draw).</summary>
+    public void SetLitModel(Matrix4x4 m)
+    {
+        SetRows(Lit, ModelRows, m);
+        var normal = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+        SetRows(Lit, NormalRows, normal);
+    }
 
     private static unsafe void SetRows(Shader shader, int location, Matrix4x4 m)
     {

@@ -5,15 +5,29 @@ using Rl = Raylib_cs.Raylib;
 namespace Kame.Raylib.Drawing;
 
 /// <summary>
-/// White shapes with soft edges, rasterised once: the named sprite shapes of the interface and the particle looks
-/// (heart, ring, star, sparkle, glow). Tinted when drawn.
+/// White shapes with soft edges, rasterised once into one atlas: the named sprite shapes of the interface and the
+/// particle looks (heart, ring, star, sparkle, glow). Tinted when drawn. Raylib's own shapes (rounded panels) draw from
+/// the atlas's plain cell too, so a whole panel of tiles and icons goes out in one batch.
 /// </summary>
 internal sealed unsafe class ShapeTextures
 {
     public const string Glow = "glow";
     public const string Sparkle = "sparkle";
     private const int Size = 128;
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private const int Columns = 4;
+    private const int AtlasSize = Size * Columns;
+    private readonly Dictionary<string, Rectangle> _cells = new(StringComparer.Ordinal);
+    private readonly byte[] _atlas = new byte[AtlasSize * AtlasSize * 4];
+    private Texture2D _texture;
+
+    /// <summary>A shape's part of the atlas.</summary>
+    public readonly record struct Cell(Texture2D Texture, Rectangle Source)
+    {
+        public float U0 => Source.X / Texture.Width;
+        public float V0 => Source.Y / Texture.Height;
+        public float U1 => (Source.X + Source.Width) / Texture.Width;
+        public float V1 => (Source.Y + Source.Height) / Texture.Height;
+    }
 
     public ShapeTextures()
     {
@@ -36,22 +50,32 @@ internal sealed unsafe class ShapeTextures
         Add(Engine.Sprite.Shapes.Arrow, static (u, v) =>
             (u is >= -0.85f and <= 0.2f && MathF.Abs(v) <= 0.18f) || (u is >= 0.1f and <= 0.9f && MathF.Abs(v) <= (0.9f - u) * 0.8f));
         AddGlow();
+        fixed (byte* p = _atlas)
+        {
+            var image = new Image { Data = p, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Rl.LoadTextureFromImage(image);
+        }
+        Rl.GenTextureMipmaps(ref _texture);
+        Rl.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
+        var plain = _cells[Engine.Sprite.Shapes.Rectangle];
+        Rl.SetShapesTexture(_texture, new Rectangle(plain.X + Size * 0.25f, plain.Y + Size * 0.25f, Size * 0.5f, Size * 0.5f));
     }
 
-    /// <summary>The texture of a shape name, or the plain rectangle for a name no backend knows.</summary>
-    public Texture2D Get(string? shape) =>
-        shape is not null && _textures.TryGetValue(shape, out var t) ? t : _textures[Engine.Sprite.Shapes.Rectangle];
+    /// <summary>The cell of a shape name, or the plain rectangle for a name no backend knows.</summary>
+    public Cell Get(string? shape) =>
+        new(_texture, shape is not null && _cells.TryGetValue(shape, out var r) ? r : _cells[Engine.Sprite.Shapes.Rectangle]);
 
     public void Unload()
     {
-        foreach (var t in _textures.Values) Rl.UnloadTexture(t);
-        _textures.Clear();
+        Rl.SetShapesTexture(default, default);
+        Rl.UnloadTexture(_texture);
     }
 
     private void Add(string name, Func<float, float, bool> inside)
     {
+        Reserve(name);
         // 4x4 samples a pixel give the edge its softness.
-        var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
@@ -66,15 +90,14 @@ internal sealed unsafe class ShapeTextures
                         if (inside(u, v)) hits++;
                     }
                 }
-                Put(pixels, x, y, (byte)(hits * 255 / 16));
+                Put(name, x, y, (byte)(hits * 255 / 16));
             }
         }
-        _textures[name] = Upload(pixels);
     }
 
     private void AddGlow()
     {
-        var pixels = new byte[Size * Size * 4];
+        Reserve(Glow);
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
@@ -83,33 +106,25 @@ internal sealed unsafe class ShapeTextures
                 var v = (y + 0.5f) / Size * 2f - 1f;
                 var r = MathF.Min(1f, MathF.Sqrt(u * u + v * v));
                 var a = (1f - r) * (1f - r);
-                Put(pixels, x, y, (byte)(a * 255f));
+                Put(Glow, x, y, (byte)(a * 255f));
             }
         }
-        _textures[Glow] = Upload(pixels);
     }
 
-    private static void Put(byte[] pixels, int x, int y, byte alpha)
+    private void Reserve(string name)
     {
-        var i = (y * Size + x) * 4;
-        pixels[i] = 255;
-        pixels[i + 1] = 255;
-        pixels[i + 2] = 255;
-        pixels[i + 3] = alpha;
+        var n = _cells.Count;
+        _cells[name] = new Rectangle(n % Columns * Size, n / Columns * Size, Size, Size);
     }
 
-    private static Texture2D Upload(byte[] pixels)
+    private void Put(string name, int x, int y, byte alpha)
     {
-        Texture2D t;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Rl.LoadTextureFromImage(image);
-        }
-        Rl.GenTextureMipmaps(ref t);
-        Rl.SetTextureFilter(t, TextureFilter.Trilinear);
-        Rl.SetTextureWrap(t, TextureWrap.Clamp);
-        return t;
+        var cell = _cells[name];
+        var i = (((int)cell.Y + y) * AtlasSize + (int)cell.X + x) * 4;
+        _atlas[i] = 255;
+        _atlas[i + 1] = 255;
+        _atlas[i + 2] = 255;
+        _atlas[i + 3] = alpha;
     }
 
     private static bool InStar(float u, float v, int points, float outer, float inner)

@@ -82,24 +82,30 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
             return;
         }
 
-        var texture = sprite.Texture is { } t ? gpu.Get(t) : shapes.Get(sprite.Shape);
-        if (image.PreserveAspect) r = Fit(r, texture.Width / (float)Math.Max(1, texture.Height));
+        ShapeTextures.Cell cell;
+        if (sprite.Texture is { } t)
+        {
+            var uploaded = gpu.Get(t);
+            cell = new ShapeTextures.Cell(uploaded, new Rectangle(0, 0, uploaded.Width, uploaded.Height));
+        }
+        else cell = shapes.Get(sprite.Shape);
+        if (image.PreserveAspect) r = Fit(r, cell.Source.Width / Math.Max(1f, cell.Source.Height));
         if (filled && image.FillMethod == FillMethod.Radial360)
         {
-            DrawRadial(texture, r, image, color);
+            DrawRadial(cell, r, image, color);
             return;
         }
-        var src = new Rectangle(0, 0, texture.Width, texture.Height);
+        var src = cell.Source;
         if (filled)
         {
             var full = r;
             r = FillRect(r, image);
             // Show the same part of the texture as of the rectangle.
             src = new Rectangle(
-                (r.X - full.X) / full.Width * texture.Width, (r.Y - full.Y) / full.Height * texture.Height,
-                r.Width / full.Width * texture.Width, r.Height / full.Height * texture.Height);
+                src.X + (r.X - full.X) / full.Width * src.Width, src.Y + (r.Y - full.Y) / full.Height * src.Height,
+                r.Width / full.Width * src.Width, r.Height / full.Height * src.Height);
         }
-        Rl.DrawTexturePro(texture, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
+        Rl.DrawTexturePro(cell.Texture, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
     }
 
     /// <summary>The part of a rectangle (window pixels, y down) a horizontal or vertical fill shows.</summary>
@@ -118,7 +124,7 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
     }
 
     /// <summary>A clock-hand fill from the top, as a fan of textured triangles over the rectangle.</summary>
-    private static void DrawRadial(Raylib_cs.Texture2D texture, Engine.Rect r, Engine.Image image, Raylib_cs.Color color)
+    private static void DrawRadial(ShapeTextures.Cell cell, Engine.Rect r, Engine.Image image, Raylib_cs.Color color)
     {
         const int segments = 48;
         var sweep = image.FillAmount * MathF.Tau * (image.FillClockwise ? 1f : -1f);
@@ -127,16 +133,16 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         // Quads with a repeated corner, as Raylib draws textured triangles: a mode change would drop the texture.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(cell.Texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(r, start);
         for (var i = 1; i <= steps; i++)
         {
             var next = Edge(r, start + sweep * i / steps);
-            Vertex(r, center);
-            Vertex(r, prev);
-            Vertex(r, next);
-            Vertex(r, next);
+            Vertex(cell, r, center);
+            Vertex(cell, r, prev);
+            Vertex(cell, r, next);
+            Vertex(cell, r, next);
             prev = next;
         }
         Rlgl.End();
@@ -153,9 +159,9 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         return new Vector2(r.X + hx + d.X * t, r.Y + hy + d.Y * t);
     }
 
-    private static void Vertex(Engine.Rect r, Vector2 p)
+    private static void Vertex(ShapeTextures.Cell cell, Engine.Rect r, Vector2 p)
     {
-        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.TexCoord2f(cell.U0 + (cell.U1 - cell.U0) * (p.X - r.X) / r.Width, cell.V0 + (cell.V1 - cell.V0) * (p.Y - r.Y) / r.Height);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
