@@ -22,6 +22,9 @@ public sealed partial class TortoiseController
         StartCoroutine(naderu_routine());
     }
 
+    // Switching the tortoise off stops the routine with it; the next hold must be able to start it again.
+    protected override void OnDisable() => _naderuRunning = false;
+
     private IEnumerator naderu_routine()
     {
         while (Input.GetMouseButton(0))

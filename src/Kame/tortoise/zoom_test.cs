@@ -10,7 +10,7 @@ namespace Kame.Tortoise;
 /// </summary>
 /// <remarks>
 /// The slider drives the camera while it stands above 0 and in the frame it is moved; resting at 0 it leaves the
-/// camera alone, so that the two-finger zoom still works next to it.
+/// camera alone, so that the two-finger zoom still works next to it. A camera reset puts it back to rest.
 /// </remarks>
 public sealed class zoom_test : MonoBehaviour
 {
@@ -37,6 +37,22 @@ public sealed class zoom_test : MonoBehaviour
         if (!s_on || r_slider is null || cam is null || score is null) return;
         if (score.tutorial is not ((>= 3 and <= 12) or 35 or 100)) return;
 
+        // The spawned tortoise takes the place of the scene's reference once it exists.
+        if (k_top is null || k_top.IsDestroyed)
+        {
+            TortoiseController = GameObject.Find("k_top(Clone)")?.GetComponent<TortoiseController>();
+            k_top = TortoiseController?.GameObject;
+        }
+        TortoiseController ??= k_top?.GetComponent<TortoiseController>();
+
+        // The camera reset (hand feeding) wins over the slider, which goes back to rest.
+        if (TortoiseController is { reset_camera: true })
+        {
+            r_slider.SetValueWithoutNotify(0f);
+            _last = 0f;
+            return;
+        }
+
         var v = r_slider.Value;
         if (v >= MaxValue)
         {
@@ -50,12 +66,6 @@ public sealed class zoom_test : MonoBehaviour
         atai = 10f - v * 10f;
         cam.FieldOfView = atai;
 
-        // The spawned tortoise takes the place of the scene's reference once it exists.
-        if (k_top is null || k_top.IsDestroyed)
-        {
-            TortoiseController = GameObject.Find("k_top(Clone)")?.GetComponent<TortoiseController>();
-            k_top = TortoiseController?.GameObject;
-        }
         if (k_top is not null)
         {
             var target = k_top.Transform.Position;

@@ -130,6 +130,28 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_camera_reset_also_puts_the_slider_back_to_rest()
+    {
+        var f = new TortoiseFixture();
+        var slider = new GameObject("r_slider").AddComponent<Slider>();
+        var zoom = f.Camera.GameObject.AddComponent<zoom_test>();
+        zoom.r_slider = slider;
+        zoom.s_on = true;
+        f.Step();
+        slider.Value = 0.5f;
+        f.Step(10);
+        Assert.Equal(5f, f.Camera.FieldOfView, 3);
+
+        f.Hub.reset_camera();
+        f.Step();
+        Assert.Equal(0f, slider.Value);
+        Assert.Equal(10f, f.Camera.FieldOfView);
+        Assert.Equal(TortoiseController.HomePosition, f.Camera.Transform.Position);
+        f.StepSeconds(1.2f);
+        Assert.Equal(10f, f.Camera.FieldOfView);
+    }
+
+    [Fact]
     public void The_plain_pinch_zoom_keeps_1_to_10()
     {
         var f = new TortoiseFixture(tutorial: 1);

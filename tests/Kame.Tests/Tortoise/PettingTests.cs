@@ -154,6 +154,21 @@ public class PettingTests
     }
 
     [Fact]
+    public void Petting_works_again_after_the_tortoise_was_switched_off_during_a_hold()
+    {
+        var f = new TortoiseFixture();
+        f.Press(BodyPoint);
+        f.StepSeconds(0.5f);
+        f.Kame.SetActive(false);
+        f.Release(BodyPoint);
+        f.Step(2);
+        f.Kame.SetActive(true);
+        f.Step();
+        f.Hold(BodyPoint, 2.6f);
+        Assert.Equal(20, f.Score.score_point);
+    }
+
+    [Fact]
     public void keshi_hip_hides_the_touch_areas()
     {
         var f = new TortoiseFixture();
