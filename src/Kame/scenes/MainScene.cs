@@ -204,8 +204,7 @@ public static class MainScene
         StatusLabels.Build(root);
         TortoisePanels.BuildZoomSlider(root, hub.Camera_d!);
         TortoisePanels.BuildSelection(root, null, null, null);
-        Link(root, "shop", "ショップ", "Shop", new Vector2(-170f, 120f), SceneCatalog.shop_bg);
-        Link(root, "retray", "ミニゲーム", "Runner", new Vector2(170f, 120f), SceneCatalog.sukui);
+        Menu.MenuPanels.Build(root, hub);
 
         var gage = Element("gage", root, Vector2.Zero, new Vector2(96f, 96f));
         var fill = gage.AddComponent<Image>();

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Kame.Art;
+using Kame.Engine;
+using Kame.Scenes;
+using Kame.State;
+using Palette = Kame.Scenes.Palette;
+
+namespace Kame.Menu;
+
+public static partial class MenuPanels
+{
+    /// <summary>Most characters of a name: twelve wide ones still fit the plate at a readable size.</summary>
+    public const int NameLength = 12;
+
+    private static readonly Vector2 HelpView = new(520f, 720f);
+    private const float HelpLength = 1700f;
+
+    private static GameObject BuildHelp(MenuKit kit, Transform top, GameObject menu)
+    {
+        var (panel, card) = MenuKit.Panel(top, "help_ui", new Vector2(640f, 1080f));
+        MenuKit.Title(card, "ヘルプ", "Help");
+        var holder = Ui.Element(card, "help_text", Ui.Top, new Vector2(0f, -480f), new Vector2(580f, HelpView.Y));
+        var j = HelpPage(holder.Transform, "help_j", HelpJapanese);
+        var e = HelpPage(holder.Transform, "help_e", HelpEnglish);
+        holder.AddComponent(new UISpriteLocalize { objJPN = j.GameObject, objENG = e.GameObject });
+        var contact = kit.Push(card, "quorvan2", "開発者へのお問い合わせ", "Contact the maker", Ui.Bottom, new Vector2(0f, 186f), new Vector2(380f, 76f),
+            Palette.Sky, Palette.Ink, 28);
+        contact.config = panel;
+        Back(kit, card, panel, menu);
+        // The help button scrolls both texts to their tops after opening.
+        foreach (var p in kit.Buttons)
+        {
+            if (p.Name != "help") continue;
+            p.h_slider_j = j;
+            p.h_slider_e = e;
+        }
+        return panel;
+    }
+
+    // One language's help: a clipped view of a long text and the bar that scrolls it (1 is the top).
+    private static Scrollbar HelpPage(Transform holder, string name, string text)
+    {
+        var page = Ui.Fill(holder, name);
+        var view = Ui.Element(page.Transform, "view", new Vector2(0f, 0.5f), new Vector2(HelpView.X * 0.5f + 4f, 0f), HelpView);
+        view.AddComponent<RectMask>();
+        var content = Ui.Element(view.Transform, "content", Ui.Top, new Vector2(0f, -HelpLength * 0.5f), new Vector2(HelpView.X - 16f, HelpLength));
+        var label = content.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = 28;
+        label.LineSpacing = 1.35f;
+        label.Color = Palette.Ink;
+        label.Alignment = TextAnchor.UpperLeft;
+
+        var track = Ui.Panel(page.Transform, "h_slider", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(22f, HelpView.Y), Palette.Sky, 11f);
+        track.RaycastTarget = true;
+        var handle = Ui.Panel(track.Transform, "handle", Ui.Center, Vector2.Zero, Vector2.Zero, Palette.LeafDark, 11f);
+        var bar = track.GameObject.AddComponent<Scrollbar>();
+        bar.Direction = SlideDirection.BottomToTop;
+        bar.HandleRect = handle.RectTransform;
+        bar.Content = content.GetComponent<RectTransform>();
+        bar.Viewport = view.GetComponent<RectTransform>();
+        bar.Size = HelpView.Y / HelpLength;
+        bar.Value = 1f;
+        return bar;
+    }
+
+    private const string HelpJapanese =
+        "■ ごはん\nメニューの「ごはん」から、ごはんをまくか、手からあげるかをえらべます。ごはんは30回分で、食べおわると2時間のおやすみになります。動画を見るとすぐにまたあげられます。\n\n" +
+        "■ まんぷく度\nまんぷく度は3日でからっぽになります。0になるとカメは死んでしまいます。生き返らせられるのは3回までです。\n\n" +
+        "■ なでる\nカメをながおしすると、なでてポイントがもらえます。\n\n" +
+        "■ もようがえ\n家具をながおしすると、うごかしたり回したりできます。ほかの家具とかさなる場所にはおけません。\n\n" +
+        "■ ショップ\nポイントでかべ、ゆか、水入れ、シェルター、台を買えます。いくつかは色もかえられます。\n\n" +
+        "■ かけっこ\nカメが3つのレーンを走るミニゲームです。左右にスワイプしてレーンをかえ、アイテムを集めて、正しいゲートをくぐりましょう。\n\n" +
+        "■ なまえ\n右上の名札をおすと、カメのなまえをかえられます。\n\n" +
+        "■ おと\nメニューの「おと」で効果音と音楽をまとめて消せます。「おんがく」で曲をえらべます。";
+
+    private const string HelpEnglish =
+        "■ Feeding\nOpen \"Feed\" in the menu to drop food or to feed by hand. A portion is 30 bites; after it the food rests for two hours. A video lets you feed again at once.\n\n" +
+        "■ Satiety\nSatiety runs from full to empty in three days. At 0 your tortoise dies; you can bring it back up to three times.\n\n" +
+        "■ Petting\nHold a finger on your tortoise to pet it and earn points.\n\n" +
+        "■ Layout\nLong-press a piece of furniture to move or turn it. It cannot stand where it overlaps another.\n\n" +
+        "■ Shop\nSpend points on walls, floors, water dishes, shelters and platforms. Some of them can be recoloured.\n\n" +
+        "■ Runner\nYour tortoise runs down three lanes. Swipe left and right to change lanes, collect the pickups and pass the right gates.\n\n" +
+        "■ Name\nPress the name plate at the top right to rename your tortoise.\n\n" +
+        "■ Sound\n\"Sound\" in the menu switches every sound off or on; \"Music\" chooses the track.";
+
+    private static GameObject BuildHint(MenuKit kit, Transform top, GameObject menu)
+    {
+        var (panel, card) = MenuKit.Panel(top, "hint_panel", new Vector2(600f, 760f));
+        MenuKit.Title(card, "ヒント", "Hints");
+        Ui.Label(card, "hint_t", Words.Of(
+                "・おなかがすいたカメは、ごはんをまくと自分で食べにいきます。\n\n・手からあげると、食べるたびにまんぷく度が10ふえます。\n\n・ゲームをとじていても、カメの時間はすすみます。\n\n・毎日なでてあげると、ポイントがたまります。",
+                "• A hungry tortoise walks over to food you drop.\n\n• Each bite from your hand adds 10 satiety.\n\n• Time goes on for your tortoise while the game is closed.\n\n• Pet your tortoise every day: it earns points."),
+            Ui.Top, new Vector2(0f, -340f), new Vector2(520f, 480f), 30, Palette.Ink, TextAnchor.UpperLeft);
+        Back(kit, card, panel, menu);
+        return panel;
+    }
+
+    // Viewing mode: only the room and a pill to come back.
+    private static GameObject BuildViewing(MenuKit kit, Transform top, GameObject ui_top)
+    {
+        var cap = Ui.Element(top, "cap", Ui.Top, new Vector2(0f, -70f), new Vector2(360f, 84f));
+        cap.Layer = MainScene.UiLayer;
+        var face = cap.AddComponent<Image>();
+        face.Color = Palette.CreamGlass;
+        face.CornerRadius = 42f;
+        var button = cap.AddComponent<Button>();
+        var icon = Ui.Element(cap.Transform, "icon", Ui.Center, new Vector2(-130f, 0f), new Vector2(60f, 60f)).AddComponent<Image>();
+        icon.Sprite = Icons.Sprite("icon_camera");
+        icon.RaycastTarget = false;
+        Ui.Label(cap.Transform, "caption", Words.Of("タップでもどる", "Tap to go back"), Ui.Center, new Vector2(30f, 0f), new Vector2(250f, 60f), 30, Palette.Ink).Wrap = false;
+        var back = cap.AddComponent(new cap_modoru { ui_top = ui_top, cap = cap, open_se = kit.Open });
+        button.OnClick.AddCall(back, nameof(cap_modoru.OnClick));
+        cap.SetActive(false);
+        return cap;
+    }
+
+    private static GameObject BuildConnectionError(MenuKit kit, Transform top)
+    {
+        var (panel, card) = MenuKit.Panel(top, "tushin_ui", new Vector2(560f, 480f));
+        MenuKit.Title(card, "つながりません", "No connection");
+        Ui.Label(card, "tushin_m", Words.Of("動画をよみこめませんでした。\nつうしんをたしかめて、もういちどおためしください。",
+                "The video could not be loaded.\nCheck your connection and try again."),
+            Ui.Center, new Vector2(0f, 20f), new Vector2(480f, 160f), 28, Palette.InkSoft);
+        kit.Push(card, "retun2", "OK", "OK", Ui.Bottom, new Vector2(0f, 70f), new Vector2(260f, 96f), Palette.Leaf, Palette.White, 40).config = panel;
+        return panel;
+    }
+
+    // The name plate opens a question, then the input; declining says the name stays.
+    private static GameObject BuildNaming(MenuKit kit, Transform top, Transform canvas)
+    {
+        var (ask, askCard) = MenuKit.Panel(top, "kura_name", new Vector2(580f, 520f));
+        MenuKit.Title(askCard, "なまえ", "Name");
+        Ui.Label(askCard, "kura_name_m", Words.Of("カメのなまえをかえますか？", "Give your tortoise a new name?"), Ui.Center, new Vector2(0f, 40f),
+            new Vector2(500f, 120f), 32, Palette.Ink);
+
+        var (input, inputCard) = MenuKit.Panel(top, "name_in", new Vector2(600f, 560f));
+        MenuKit.Title(inputCard, "あたらしいなまえ", "New name");
+        var field = InputBox(inputCard);
+        Ui.Label(inputCard, "name_in_m", Words.Of(NameLength + "文字まで", "Up to " + NameLength + " characters"), Ui.Center, new Vector2(0f, -30f),
+            new Vector2(480f, 40f), 24, Palette.InkSoft);
+
+        var (stays, staysCard) = MenuKit.Panel(top, "kura_kounyu", new Vector2(540f, 400f));
+        Ui.Label(staysCard, "kura_kounyu_m", Words.Of("なまえはそのままです。", "The name stays as it is."), Ui.Center, new Vector2(0f, 50f),
+            new Vector2(460f, 100f), 34, Palette.Ink);
+        kit.Push(staysCard, "sai_no", "OK", "OK", Ui.Bottom, new Vector2(0f, 70f), new Vector2(260f, 96f), Palette.Leaf, Palette.White, 40).k_o_pane = stays;
+
+        var yes = kit.Push(askCard, "kura_name_y", "かえる", "Rename", Ui.Bottom, new Vector2(-130f, 80f), new Vector2(230f, 96f), Palette.Leaf, Palette.White, 38);
+        (yes.k_o_pane, yes.name_in) = (ask, input);
+        var no = kit.Push(askCard, "kura_name_n", "やめる", "Not now", Ui.Bottom, new Vector2(130f, 80f), new Vector2(230f, 96f), Palette.Apricot, Palette.White, 38);
+        (no.k_o_pane, no.kura_kounyu) = (ask, stays);
+
+        var plate = canvas.FindDeep(StatusLabels.NamePlate)?.GameObject;
+        var label = canvas.FindDeep(StatusLabels.Name)?.GameObject;
+        var name = label?.AddComponent(new k_name { label_s = label.GetComponent<Text>() });
+
+        var ok = kit.Push(inputCard, "ok_name2", "けってい", "OK", Ui.Bottom, new Vector2(130f, 80f), new Vector2(230f, 96f), Palette.Leaf, Palette.White, 38);
+        (ok.k_o_pane, ok.inputField, ok.k_name) = (input, field, name);
+        var confirm = ok.GameObject.AddComponent(new name_p2 { oya = input, open_se = kit.Open });
+        ok.GetComponent<Button>()!.OnClick.AddCall(confirm, nameof(name_p2.OnClick));
+        var back = kit.Push(inputCard, "ok_name", "もどる", "Back", Ui.Bottom, new Vector2(-130f, 80f), new Vector2(230f, 96f), Palette.Apricot, Palette.White, 38);
+        (back.k_o_pane, back.kura_kounyu) = (input, stays);
+
+        if (plate is not null)
+        {
+            var press = plate.GetComponent<Button>() ?? plate.AddComponent<Button>();
+            var opener = plate.AddComponent(new push_ui2 { kura_name = ask, open_se = kit.Open });
+            press.OnClick.AddCall(opener, nameof(push_ui2.OnClick));
+        }
+        return ask;
+    }
+
+    private static InputField InputBox(Transform card)
+    {
+        var box = Ui.Panel(card, "inputField", Ui.Center, new Vector2(0f, 50f), new Vector2(480f, 96f), Palette.White, 24f);
+        box.RaycastTarget = true;
+        var hint = Ui.Label(box.Transform, "Placeholder", Words.Of("なまえを入力", "Type a name"), Ui.Center, Vector2.Zero, new Vector2(440f, 70f), 34, Palette.InkSoft);
+        hint.Wrap = false;
+        var text = Ui.Label(box.Transform, "Text", "", Ui.Center, Vector2.Zero, new Vector2(440f, 70f), 38, Palette.Ink);
+        text.Wrap = false;
+        text.MinFontSize = 16;
+        var field = box.GameObject.AddComponent<InputField>();
+        field.CharacterLimit = NameLength;
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        return field;
+    }
+}
