@@ -27,17 +27,22 @@ public sealed class bgm_no : MonoBehaviour
 
     public void keisan()
     {
-        var track = (score?.bgm_no ?? -1) switch
+        if (score is null || score.bgm_no is < 0 or > 3) return;
+        var track = score.bgm_no switch
         {
             0 => bgm1,
             1 => bgm2,
             2 => bgm3,
-            3 => bgm4,
-            _ => null,
+            _ => bgm4,
         };
-        if (score is null || score.bgm_no is < 0 or > 3) return;
         foreach (var playing in GameObject.FindGameObjectsWithTag(MusicTag)) Destroy(playing);
-        bgm = track is null ? null : Instantiate(track);
+        bgm = null;
+        if (track is not null)
+        {
+            // Known by its tag; the object takes the field's name so it is not mistaken for a furniture copy.
+            bgm = Instantiate(track);
+            bgm.Name = nameof(bgm);
+        }
         bgm1s?.SetActive(score.bgm_no == 0);
         bgm2s?.SetActive(score.bgm_no == 1);
         bgm3s?.SetActive(score.bgm_no == 2);
