@@ -288,17 +288,18 @@ public static class Gallery
     private static void Skins()
     {
         const float cell = 1.9f;
-        Stage("Tortoise skins / カメのスキン", 4, 2, cell, 40f, 0.7f, 1.25f);
+        Stage("Tortoise skins / カメのスキン", 4, 2, cell, 30f, 0.7f, 1.45f);
         for (var i = 0; i < 8; i++)
         {
-            var at = Cell(i, 4, 2, cell, 1.25f);
+            var at = Cell(i, 4, 2, cell, 1.45f);
             var rig = TortoiseArt.Build("skin" + (i + 1));
-            rig.GameObject.Transform.Position = at;
+            rig.GameObject.Transform.Position = at + new Vector3(0f, 0f, cell * 0.12f);
+            rig.GameObject.Transform.LocalScale = new Vector3(1.35f);
             rig.GameObject.Transform.Rotation = Rotation.Euler(0f, 205f, 0f);
             Dress(rig, i);
             rig.model_top.GetComponent<Animator>()!.Enabled = false;
             rig.ApplyPose(TortoisePose.Neutral);
-            Label(at + new Vector3(0f, 0f, -cell * 0.38f), cell, (i + 1) + " " + En("kame" + (i + 1)), Ja("kame" + (i + 1)));
+            Label(at + new Vector3(0f, 0f, -cell * 0.52f), cell, (i + 1) + " " + En("kame" + (i + 1)), Ja("kame" + (i + 1)), 0.06f);
         }
     }
 

@@ -8,12 +8,13 @@ namespace Kame.Art;
 /// </summary>
 public static class Paint
 {
-    /// <summary>Fills a new texture from a function of the pixel position given in 0-1 texture units.</summary>
+    /// <summary>Fills a new texture from a pure function of the pixel position given in 0-1 texture units.</summary>
     public static Texture2D Make(string name, int width, int height, Func<float, float, Color> pixel, bool repeat = true)
     {
         var tex = new Texture2D(name, width, height) { Repeat = repeat };
         var px = tex.Pixels;
-        for (var y = 0; y < height; y++)
+        // Rows are independent and the pixel functions pure, so painting spreads over the cores.
+        Parallel.For(0, height, y =>
         {
             var v = (y + 0.5f) / height;
             for (var x = 0; x < width; x++)
@@ -25,7 +26,7 @@ public static class Paint
                 px[i + 2] = ToByte(c.B);
                 px[i + 3] = ToByte(c.A);
             }
-        }
+        });
         tex.Apply();
         return tex;
     }

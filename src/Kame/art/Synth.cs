@@ -43,6 +43,10 @@ public sealed class Synth
         var fadeOut = Math.Min(count, (int)(0.02f * SampleRate));
         var noise = 0x1234567u;
         var lp = 0f;
+        // The decay runs as a per-sample factor rather than an exponential per sample.
+        var fall = MathF.Exp(-1f / (decay * SampleRate));
+        var env = 0f;
+        var attackSamples = Math.Max(1, (int)(attack * SampleRate));
         for (var i = 0; i < count; i++)
         {
             var idx = s0 + i;
@@ -83,9 +87,9 @@ public sealed class Synth
                     w = MathF.Sin(p * MathF.Tau);
                     break;
             }
-            var env = t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
-            if (i > count - fadeOut) env *= (count - i) / (float)fadeOut;
-            Buffer[idx] += w * env * volume;
+            env = i < attackSamples ? (i + 1) / (float)attackSamples : env * fall;
+            var gain = i > count - fadeOut ? env * (count - i) / fadeOut : env;
+            Buffer[idx] += w * gain * volume;
         }
     }
 

@@ -76,10 +76,11 @@ public static class TortoiseArt
         var koura = Child(mune, "koura", Vector3.Zero);
         Draw(koura, _shellStandard!, ArtKit.Material("helman_ko_01"));
         var kouraP = Child(mune, "koura_p", Vector3.Zero);
-        Draw(kouraP, _shellPancake!, ArtKit.Material("helman_ko_02"));
+        // The hidden shells start in the standard finish; dressing the skin gives each its own when shown.
+        Draw(kouraP, _shellPancake!, ArtKit.Material("helman_ko_01"));
         kouraP.SetActive(false);
         var kouraH = Child(mune, "koura_h", Vector3.Zero);
-        Draw(kouraH, _shellHigh!, ArtKit.Material("helman_ko_04"));
+        Draw(kouraH, _shellHigh!, ArtKit.Material("helman_ko_01"));
         kouraH.SetActive(false);
 
         var share = karada.AddComponent<SkinShare>();
