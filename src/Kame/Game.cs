@@ -35,7 +35,6 @@ internal sealed class Game : IScriptHost, IDisposable
         runtime.AddSystem(new InputSystem());
         runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new UiSystem());
-        runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioSystem());
     }
