@@ -37,6 +37,7 @@ public static class WindowHost
         var capture = new ScreenCapture();
         runtime.App.ScreenCapture = capture;
         var drawing = runtime.AddSystem(new Drawing.RenderSystem());
+        var sound = runtime.AddSystem(new Audio.AudioBackend());
         Debug.Log($"window: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
 
         try
@@ -47,6 +48,7 @@ public static class WindowHost
         {
             runtime.NotifyQuit();
             drawing.Unload();
+            sound.Unload();
             runtime.App.ScreenCapture = null;
             Rl.CloseWindow();
         }

@@ -24,6 +24,9 @@ public sealed class RenderDemoWindowTests
         var r = KameProcess.Run(["--demo", "render", "--lang", lang, "--data-dir", dir, "--script", script], TimeSpan.FromSeconds(90), underXvfb: true);
         Assert.True(r.ExitCode == 0, $"kame --demo render --lang {lang} exited {r.ExitCode}: {r.Stderr}{r.Stdout}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}: {r.Stdout}");
+        // A machine without sound says so once, and nothing of the sound library leaks to the terminal.
+        Assert.True(r.Stdout.Split('\n').Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, r.Stdout);
+        Assert.DoesNotContain("ALSA lib", r.Stderr, StringComparison.Ordinal);
         var png = Png.Read(shot);
         Assert.Equal((Width, Height), (png.Width, png.Height));
         return png;
