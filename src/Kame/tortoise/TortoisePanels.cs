@@ -16,7 +16,7 @@ public static class TortoisePanels
     public const string SelectionName = "kurage_dashi";
     public const string SliderName = "r_slider";
 
-    private static readonly Vector2 CardSize = new(290f, 200f);
+    private static readonly Vector2 CardSize = new(290f, 176f);
 
     /// <summary>
     /// Builds the skin choice under <paramref name="canvas"/>, hidden until the menu opens it. "no" shows
@@ -28,6 +28,7 @@ public static class TortoisePanels
         panel.RaycastTarget = true;
         var root = panel.GameObject;
         PanelAnimations.AddTo(root);
+        root.AddComponent<OnTop>();
         Ui.Label(root.Transform, "title", Words.Of("カメをえらぶ", "Choose your tortoise"), Ui.Top, new Vector2(0f, -70f),
             new Vector2(560f, 80f), 46, Palette.Ink);
 
@@ -39,8 +40,8 @@ public static class TortoisePanels
         for (var i = 0; i < 8; i++)
         {
             var x = i % 2 == 0 ? -155f : 155f;
-            var y = 330f - i / 2 * 215f;
-            (buttons[i], uses[i]) = Card(root.Transform, i, new Vector2(x, y - 20f));
+            var y = 290f - i / 2 * 190f;
+            (buttons[i], uses[i]) = Card(root.Transform, i, new Vector2(x, y));
         }
         var no = Ui.Button(root.Transform, "no", "とじる", "Close", Ui.Bottom, new Vector2(0f, 80f), new Vector2(300f, 96f),
             Palette.Apricot, Palette.White, 40);
@@ -75,27 +76,20 @@ public static class TortoisePanels
 
         var t = card.Transform;
         var shell = ArtKit.Material(ShellMaterial(kameNo));
-        var swatch = Ui.Shape(t, "koura", Sprite.Shapes.Circle, Ui.Center, new Vector2(-62f, 8f), new Vector2(130f, 130f), Palette.White);
+        var swatch = Ui.Shape(t, "koura", Sprite.Shapes.Circle, Ui.Center, new Vector2(-62f, 6f), new Vector2(124f, 124f), Palette.White);
         if (shell.MainTexture is { } texture) swatch.Sprite = Sprite.FromTexture(texture);
         else swatch.Color = shell.Color;
-        var body = ArtKit.Material(BodyMaterial(kameNo));
-        Ui.Shape(t, "atama", Sprite.Shapes.Circle, Ui.Center, new Vector2(-62f, 84f), new Vector2(46f, 40f), body.Color);
-        Ui.Label(t, "no", n.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Center, new Vector2(70f, 40f),
+        Ui.Label(t, "no", n.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Center, new Vector2(70f, 46f),
             new Vector2(120f, 60f), 48, Palette.Ink);
         var name = ItemCatalog.Name("kame" + n);
-        Ui.Label(t, "name", Words.Of(name.Ja, name.En), Ui.Center, new Vector2(70f, -24f), new Vector2(140f, 50f), 28, Palette.InkSoft);
+        // One line: a long name shrinks rather than wraps.
+        Ui.Label(t, "name", Words.Of(name.Ja, name.En), Ui.Center, new Vector2(70f, -8f), new Vector2(150f, 44f), 28, Palette.InkSoft).Wrap = false;
 
-        var use = Ui.Panel(t, "use" + n, Ui.Center, new Vector2(0f, -74f), new Vector2(180f, 40f), Palette.Leaf, 20f).GameObject;
-        Ui.Label(use.Transform, "caption", Words.Of("つかっている", "In use"), Ui.Center, Vector2.Zero, new Vector2(170f, 36f), 24, Palette.White);
+        var use = Ui.Panel(t, "use" + n, Ui.Center, new Vector2(70f, -64f), new Vector2(140f, 36f), Palette.Leaf, 18f).GameObject;
+        Ui.Label(use.Transform, "caption", Words.Of("つかっている", "In use"), Ui.Center, Vector2.Zero, new Vector2(130f, 32f), 22, Palette.White);
         use.SetActive(false);
         return (chooser, use);
     }
-
-    private static string BodyMaterial(int kameNo) => kameNo switch
-    {
-        0 or 1 => "helman_ka_01",
-        _ => "helman_ka_0" + (kameNo + 1),
-    };
 
     private static string ShellMaterial(int kameNo) => "helman_ko_0" + (kameNo + 1);
 
@@ -125,5 +119,11 @@ public static class TortoisePanels
         zoom.cam = camera;
         zoom.s_on = true;
         return zoom;
+    }
+
+    /// <summary>Brings its panel in front of the interface built after it whenever the panel is shown.</summary>
+    private sealed class OnTop : MonoBehaviour
+    {
+        protected override void OnEnable() => Transform.SetAsLastSibling();
     }
 }
