@@ -9,6 +9,7 @@ public sealed class ConvexCollider : Collider
 {
     private Vector3[] _points = [];
     private Vector3 _centroid;
+    private Vector4[]? _planes;
 
     /// <summary>Hull points in the object's local space; the array is copied.</summary>
     public IReadOnlyList<Vector3> Points
@@ -18,6 +19,7 @@ public sealed class ConvexCollider : Collider
         {
             _points = [.. value];
             _centroid = Hull.Centroid(_points);
+            _planes = Hull.Planes(_points);
             ShapeChanged();
         }
     }
@@ -29,7 +31,7 @@ public sealed class ConvexCollider : Collider
     internal override Vector3 SupportLocal(Vector3 direction) => Hull.Support(_points, direction);
 
     internal override bool RaycastLocal(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
-        Hull.Raycast(this, origin, direction, maxDistance, out distance, out normal);
+        Hull.Raycast(this, _planes, origin, direction, maxDistance, out distance, out normal);
 }
 
 /// <summary>
@@ -39,6 +41,7 @@ public sealed class MeshCollider : Collider
 {
     private Mesh? _mesh;
     private Vector3 _centroid;
+    private Vector4[]? _planes;
 
     public Mesh? SharedMesh
     {
@@ -47,6 +50,7 @@ public sealed class MeshCollider : Collider
         {
             _mesh = value;
             _centroid = Hull.Centroid(value?.Vertices ?? []);
+            _planes = Hull.Planes(value?.Vertices ?? []);
             ShapeChanged();
         }
     }
@@ -60,5 +64,5 @@ public sealed class MeshCollider : Collider
     internal override Vector3 SupportLocal(Vector3 direction) => Hull.Support(Points, direction);
 
     internal override bool RaycastLocal(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
-        Hull.Raycast(this, origin, direction, maxDistance, out distance, out normal);
+        Hull.Raycast(this, _planes, origin, direction, maxDistance, out distance, out normal);
 }

@@ -4,9 +4,86 @@ using Jitter2.LinearMath;
 
 namespace Kame.Engine;
 
-/// <summary>Point-set helpers shared by the hull colliders; ray casts go through Jitter2's support-map narrow phase.</summary>
+/// <summary>
+/// Point-set helpers shared by the hull colliders. Small hulls get their face planes once, so a ray meets them
+/// exactly (Jitter2's iterative support-map ray cast leaves a few millionths of noise, which would make a flat top
+/// look uneven to a height check); large ones fall back to that support-map ray cast.
+/// </summary>
 internal static class Hull
 {
+    /// <summary>Above this many points the brute-force plane search (cubic in the points) is not worth it.</summary>
+    private const int MaxPlanePoints = 32;
+
+    /// <summary>The outward face planes (normal, offset) of the hull of the points, or null to use the support map.</summary>
+    public static Vector4[]? Planes(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length < 4 || points.Length > MaxPlanePoints) return null;
+        var box = BoundingBox.Of(points);
+        var eps = 1e-5f * MathF.Max(1e-3f, box.Size.Length());
+        var planes = new List<Vector4>();
+        var flat = true;
+        for (var i = 0; i < points.Length; i++)
+        {
+            for (var j = i + 1; j < points.Length; j++)
+            {
+                for (var k = j + 1; k < points.Length; k++)
+                {
+                    var n = Vector3.Cross(points[j] - points[i], points[k] - points[i]);
+                    if (n.LengthSquared() < 1e-12f) continue;
+                    n = Vector3.Normalize(n);
+                    var d = Vector3.Dot(n, points[i]);
+                    var above = false;
+                    var below = false;
+                    foreach (var p in points)
+                    {
+                        var h = Vector3.Dot(n, p) - d;
+                        above |= h > eps;
+                        below |= h < -eps;
+                    }
+                    if (above && below) continue;
+                    if (!above && !below) continue; // every point on this plane
+                    flat = false;
+                    if (above) { n = -n; d = -d; }
+                    var known = false;
+                    foreach (var q in planes)
+                        known |= Vector3.Dot(n, new Vector3(q.X, q.Y, q.Z)) > 1f - 1e-5f && MathF.Abs(q.W - d) <= eps;
+                    if (!known) planes.Add(new Vector4(n, d));
+                }
+            }
+        }
+        return flat || planes.Count < 4 ? null : [.. planes];
+    }
+
+    /// <summary>Ray entry into the intersection of half-spaces n . p &lt;= d; false from inside.</summary>
+    public static bool RaycastPlanes(Vector4[] planes, Vector3 o, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        var tEnter = float.NegativeInfinity;
+        var tExit = float.PositiveInfinity;
+        normal = default;
+        distance = 0f;
+        foreach (var q in planes)
+        {
+            var n = new Vector3(q.X, q.Y, q.Z);
+            var denom = Vector3.Dot(n, dir);
+            var gap = q.W - Vector3.Dot(n, o);
+            if (MathF.Abs(denom) < 1e-12f)
+            {
+                if (gap < 0f) return false;
+                continue;
+            }
+            var t = gap / denom;
+            if (denom < 0f)
+            {
+                if (t > tEnter) { tEnter = t; normal = n; }
+            }
+            else if (t < tExit) tExit = t;
+            if (tEnter > tExit) return false;
+        }
+        if (tEnter < 0f || tEnter > maxDistance) return false;
+        distance = tEnter;
+        return true;
+    }
+
     public static Vector3 Centroid(ReadOnlySpan<Vector3> points)
     {
         if (points.Length == 0) return Vector3.Zero;
@@ -46,8 +123,9 @@ internal static class Hull
         return best;
     }
 
-    public static bool Raycast(Collider shape, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    public static bool Raycast(Collider shape, Vector4[]? planes, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
+        if (planes is not null) return RaycastPlanes(planes, origin, direction, maxDistance, out distance, out normal);
         var support = new LocalSupport(shape);
         var o = new JVector(origin.X, origin.Y, origin.Z);
         var d = new JVector(direction.X, direction.Y, direction.Z);

@@ -89,6 +89,33 @@ public sealed class RaycastTests
         Assert.Equal(1.5f, hit.Point.Y, 2);
     }
 
+    [Theory]
+    [InlineData(4, 0f)] // a small hull: exact face planes
+    [InlineData(20, 1e-4f)] // 40 points: the support-map ray cast, within its tolerance
+    public void AFlatHullTopReadsFlat(int sides, float tolerance)
+    {
+        // A dish: two rings of points, the top at y = 0.3.
+        var points = new List<Vector3>();
+        for (var i = 0; i < sides; i++)
+        {
+            var a = (i + 0.5f) * 2f * MathF.PI / sides;
+            points.Add(new Vector3(MathF.Cos(a) * 1.5f, 0f, MathF.Sin(a) * 1.5f));
+            points.Add(new Vector3(MathF.Cos(a) * 1.5f, 0.3f, MathF.Sin(a) * 1.5f));
+        }
+        Make<ConvexCollider>("mizuire", Vector3.Zero, c => c.Points = points);
+        float min = float.PositiveInfinity, max = float.NegativeInfinity;
+        for (var i = 0; i < 100; i++)
+        {
+            var p = new Vector3((i % 10) * 0.09f - 0.45f, 5f, (i / 10) * 0.09f - 0.45f);
+            Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit));
+            Assert.True(hit.Normal.Y > 0.9999f, $"normal {hit.Normal}");
+            min = MathF.Min(min, hit.Point.Y);
+            max = MathF.Max(max, hit.Point.Y);
+        }
+        Assert.Equal(0.3f, min, 4);
+        Assert.True(max - min <= tolerance, $"top from {min:R} to {max:R}");
+    }
+
     public static TheoryData<string, float> TopOfShapes => new()
     {
         { "sphere", 0.5f },
