@@ -387,7 +387,7 @@ public static class Finishes
         var mat = u < 0.5f ? 0 : 1;
         var fx = Paint.Frac(u * 2f);
         var weave = 0.5f + 0.5f * MathF.Sin(v * 160f * MathF.PI);
-        var straw = Paint.Mix(Paint.Hex(0xC9C47E), Paint.Hex(0xDCD79A), weave * 0.5f + Paint.Noise(u, v, 64, 101 + mat) * 0.3f);
+        var straw = Paint.Mix(Paint.Hex(0xB4B96E), Paint.Hex(0xCBCB88), weave * 0.5f + Paint.Noise(u, v, 64, 101 + mat) * 0.3f);
         var border = MathF.Min(fx, 1f - fx);
         var cloth = Paint.Hex(0x3F5A45);
         return Paint.Mix(cloth, straw, Paint.Step(0.06f, border, 0.006f));

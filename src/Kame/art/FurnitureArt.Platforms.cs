@@ -44,7 +44,7 @@ public static partial class FurnitureArt
                 // Stone terrace: a block wall, a flag top.
                 Box(b, Stone, new Vector3(0f, baseH * 0.5f, 0f), new Vector3(w, baseH, d), 0.06f);
                 Courses(b, StoneDark, w, d, baseH, 2);
-                Box(k, Paint.Hex(0xD7D0C2), new Vector3(0f, baseH + top * 0.5f, 0f), new Vector3(w + 0.06f, top, d + 0.06f), 0.03f);
+                Box(k, Paint.Hex(0xC4BAA8), new Vector3(0f, baseH + top * 0.5f, 0f), new Vector3(w + 0.06f, top, d + 0.06f), 0.03f);
                 rampColour = Stone;
                 tex = Speckle;
                 topTex = Speckle;
@@ -61,7 +61,7 @@ public static partial class FurnitureArt
                 // Brick stage with a tiled top.
                 Box(b, Paint.Hex(0xC8704F), new Vector3(0f, baseH * 0.5f, 0f), new Vector3(w, baseH, d), 0.02f);
                 Courses(b, Paint.Hex(0xEADFCB), w, d, baseH, 4);
-                Box(k, Paint.Hex(0xF1E6D0), new Vector3(0f, baseH + top * 0.5f, 0f), new Vector3(w + 0.04f, top, d + 0.04f), 0.02f);
+                Box(k, Paint.Hex(0xE2C9A0), new Vector3(0f, baseH + top * 0.5f, 0f), new Vector3(w + 0.04f, top, d + 0.04f), 0.02f);
                 rampColour = Paint.Hex(0xC8704F);
                 tex = Speckle;
                 break;
@@ -89,7 +89,7 @@ public static partial class FurnitureArt
             case 7:
                 // Rock plateau with a flat slab on top.
                 Lump(b, Stone, new Vector3(0f, baseH * 0.3f, 0f), new Vector3(w * 0.55f, baseH * 0.75f, d * 0.55f), 971, 0.1f);
-                Box(k, Paint.Hex(0xC9C2B5), new Vector3(0f, baseH + top * 0.5f, 0f), new Vector3(w * 0.95f, top, d * 0.95f), 0.04f);
+                Box(k, Paint.Hex(0xAFA79A), new Vector3(0f, baseH + top * 0.5f, 0f), new Vector3(w * 0.95f, top, d * 0.95f), 0.04f);
                 rampColour = StoneDark;
                 tex = Speckle;
                 topTex = Speckle;

@@ -356,7 +356,7 @@ public static class Gallery
             var mat = ArtKit.Material("f_bg" + n).Clone();
             mat.TextureScale = Vector2.One;
             TortoiseArt.Draw(tile, b.ToMesh("floor_tile"), mat);
-            Label(at + new Vector3(0f, 0f, -cell * 0.3f), cell, n + " " + En("f_bg" + n), Ja("f_bg" + n));
+            Label(at + new Vector3(0f, 0f, -cell * 0.34f), cell, n + " " + En("f_bg" + n), Ja("f_bg" + n), 0.04f);
         }
     }
 
