@@ -15,7 +15,7 @@ public static partial class MenuPanels
     private static readonly Vector2 HelpView = new(520f, 720f);
     private const float HelpLength = 1700f;
 
-    private static GameObject BuildHelp(MenuKit kit, Transform top, GameObject menu)
+    private static (GameObject Panel, Scrollbar Japanese, Scrollbar English) BuildHelp(MenuKit kit, Transform top, GameObject menu)
     {
         var (panel, card) = MenuKit.Panel(top, "help_ui", new Vector2(640f, 1080f));
         MenuKit.Title(card, "ヘルプ", "Help");
@@ -27,14 +27,7 @@ public static partial class MenuPanels
             Palette.Sky, Palette.Ink, 28);
         contact.config = panel;
         Back(kit, card, panel, menu);
-        // The help button scrolls both texts to their tops after opening.
-        foreach (var p in kit.Buttons)
-        {
-            if (p.Name != "help") continue;
-            p.h_slider_j = j;
-            p.h_slider_e = e;
-        }
-        return panel;
+        return (panel, j, e);
     }
 
     // One language's help: a clipped view of a long text and the bar that scrolls it (1 is the top).

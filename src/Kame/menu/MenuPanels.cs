@@ -60,7 +60,9 @@ public static partial class MenuPanels
         var view = Tile(kit, card, "kansyou", "icon_camera", "ながめる", "View", 3, 1, menu);
         view.ui_top = canvas.GameObject;
         view.cap = cap;
-        Tile(kit, card, "help", "icon_help", "ヘルプ", "Help", 0.5f, 2, menu).kurage_dashi = help;
+        var helpTile = Tile(kit, card, "help", "icon_help", "ヘルプ", "Help", 0.5f, 2, menu);
+        // The help button scrolls both texts to their tops after opening.
+        (helpTile.kurage_dashi, helpTile.h_slider_j, helpTile.h_slider_e) = help;
         Tile(kit, card, "hint", "sparkle", "ヒント", "Hints", 1.5f, 2, menu).hint_panel = hint;
         Tile(kit, card, "more_game", "heart", "ごほうび動画", "Bonus video", 2.5f, 2, menu);
 

@@ -1,0 +1,182 @@
+using Kame.Engine;
+using Kame.Menu;
+using Kame.Scenes;
+using Kame.Services;
+using Kame.State;
+using static Kame.Tests.Menu.MenuFixture;
+
+namespace Kame.Tests.Menu;
+
+public sealed class MenuTests
+{
+    [Fact]
+    public void Config_opens_the_menu_and_retun_closes_it_with_its_animation_then_clears_both_locks()
+    {
+        var f = new MenuFixture();
+        f.Click("config");
+        var menu = Object(MenuPanels.MenuName);
+        Assert.True(f.Score.b_rock);
+        Assert.Equal(1, f.Sounds("open_se"));
+
+        f.Score.b_rock2 = true;
+        f.Click("retun");
+        Assert.Equal(PanelAnimations.Open, AnimState(menu));
+        f.Score.b_rock2 = false;
+
+        f.Click("retun");
+        Assert.Equal(PanelAnimations.Close, AnimState(menu));
+        Assert.False(f.Score.b_rock);
+        Assert.Equal(1, f.Sounds("close_se"));
+        f.Score.b_rock2 = true;
+        f.StepSeconds(0.3f);
+        Assert.True(menu.ActiveSelf);
+        f.StepSeconds(0.3f);
+        Assert.False(menu.ActiveSelf);
+        Assert.False(f.Score.b_rock2);
+    }
+
+    [Theory]
+    [InlineData(100, true, 0, false)]
+    [InlineData(100, false, 4, false)]
+    [InlineData(100, false, 0, true)]
+    [InlineData(3, false, 0, false)]
+    public void Config_opens_only_with_the_lock_clear_nothing_moving_and_a_step_that_allows_it(int tutorial, bool locked, int moving, bool opens)
+    {
+        var f = new MenuFixture(tutorial);
+        f.Score.b_rock = locked;
+        f.Game.Hub.obj_idou_id = moving;
+        f.Press("config");
+        f.Step();
+        Assert.Equal(opens, Shown(MenuPanels.MenuName));
+    }
+
+    [Fact]
+    public void Bust_shows_the_feeding_window_and_closes_the_menu_quietly_keeping_the_lock()
+    {
+        var f = new MenuFixture();
+        f.Click("config");
+        f.Game.Hub.esa_tyu = true;
+        f.Click("bust");
+        Assert.False(Shown(MenuPanels.FeedingName));
+        f.Game.Hub.esa_tyu = false;
+
+        f.Click("bust");
+        f.StepSeconds(0.1f);
+        Assert.False(Shown(MenuPanels.FeedingName));
+        f.StepSeconds(0.15f);
+        Assert.True(Shown(MenuPanels.FeedingName));
+        Assert.Equal(PanelAnimations.Close, AnimState(Object(MenuPanels.MenuName)));
+        f.StepSeconds(0.3f);
+        Assert.False(Shown(MenuPanels.MenuName));
+        Assert.True(f.Score.b_rock);
+        Assert.Equal(0, f.Sounds("close_se"));
+
+        f.Click("retun_esa");
+        f.StepSeconds(0.55f);
+        Assert.False(Shown(MenuPanels.FeedingName));
+        Assert.False(f.Score.b_rock);
+    }
+
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(7, 7)]
+    public void Hand_feeding_refills_an_empty_portion_before_the_hand_is_made(int left, int expected)
+    {
+        var f = new MenuFixture(seed: s => s.SetInt(SaveKeys.score_esa_kaisu, left));
+        f.Click("config");
+        f.Click("bust");
+        f.StepSeconds(0.3f);
+        f.Press("w_esa_hand");
+        Assert.Equal(expected, f.Score.score_esa_kaisu);
+        Assert.Equal(expected, f.Store.GetInt(SaveKeys.score_esa_kaisu));
+        Assert.Equal(4, f.Game.Hub.obj_idou_id);
+        Assert.False(f.Score.b_rock);
+        f.StepSeconds(0.6f);
+        Assert.False(Shown(MenuPanels.FeedingName));
+    }
+
+    [Theory]
+    [InlineData("shop", SceneCatalog.shop_bg)]
+    [InlineData("retray", SceneCatalog.sukui)]
+    public void Shop_or_runner_pressed_twice_loads_the_scene_once(string button, string scene)
+    {
+        var f = new MenuFixture();
+        f.Game.Runtime.Scenes.Register(scene, static () => { });
+        var loads = 0;
+        f.Game.Runtime.Scenes.SceneLoaded += name => loads += name == scene ? 1 : 0;
+        f.Click("config");
+        f.Press(button);
+        f.Press(button);
+        f.StepSeconds(1f);
+        Assert.Equal(scene, f.Game.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(1, loads);
+        Assert.Equal(f.Game.Runtime.Clock.Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Store.GetString(SaveKeys.resume_time));
+    }
+
+    [Fact]
+    public void Links_open_the_settings_addresses_and_respect_their_locks()
+    {
+        var f = new MenuFixture();
+        var opened = (RecordingUrlOpener)f.Game.Runtime.App.UrlOpener;
+        f.Click("config");
+        f.Press("more");
+        f.Press("review");
+        f.Press("apri3");
+        f.Press("apri11");
+        Assert.Equal([Settings.Current.MakerUrl, Settings.Current.ReviewUrl, Settings.Current.CrossPromotionUrls[2], Settings.Current.CrossPromotionUrls[10]],
+            opened.Opened);
+
+        // The menu's lock is cleared by "more"; set again, it stops "review" and "privacy", not the other apps.
+        f.Score.b_rock = true;
+        f.Press("review");
+        f.Press("privacy");
+        f.Press("apri1");
+        Assert.Equal(5, opened.Opened.Count);
+        f.Score.b_rock = false;
+        f.Press("privacy");
+        Assert.Equal(Settings.Current.PrivacyUrl, opened.Opened[^1]);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, "メニュー", "ごはん")]
+    [InlineData(SystemLanguage.English, "Menu", "Feed")]
+    public void The_menu_speaks_the_device_language(SystemLanguage language, string config, string feed)
+    {
+        var f = new MenuFixture(language: language);
+        Assert.Equal(config, Object("config").Transform.Find("caption")!.GetComponent<Text>()!.Value);
+        f.Click("config");
+        Assert.Equal(feed, Object("bust").Transform.Find("caption")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Viewing_mode_hides_the_interface_until_the_overlay_is_pressed()
+    {
+        var f = new MenuFixture();
+        f.Click("config");
+        f.Click("kansyou");
+        Assert.False(Shown("Canvas"));
+        Assert.True(Shown("cap"));
+        f.StepSeconds(0.55f);
+        Assert.False(Shown(MenuPanels.MenuName));
+        Assert.False(f.Score.b_rock);
+        f.Click("cap");
+        Assert.True(Shown("config"));
+        Assert.False(Shown("cap"));
+    }
+
+    [Fact]
+    public void Help_opens_at_the_top_of_its_text_and_k_modo_goes_back_to_the_menu()
+    {
+        var f = new MenuFixture();
+        f.Click("config");
+        f.Click("help");
+        var bar = Object("help_e").Transform.FindDeep("h_slider")!.GetComponent<Scrollbar>()!;
+        bar.Value = 0.2f;
+        f.StepSeconds(0.15f);
+        Assert.Equal(1f, bar.Value);
+        f.Click("k_modo");
+        f.StepSeconds(0.45f);
+        Assert.True(Shown(MenuPanels.MenuName));
+        Assert.False(Shown("help_ui"));
+    }
+}
