@@ -35,9 +35,9 @@ public class EnclosureScriptTests
         return best;
     }
 
-    private static KameProcess.Result Play(string dir, string script) =>
+    private static KameProcess.Result Play(string dir, string script, params string[] more) =>
         KameProcess.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", KameProcess.WriteScript(dir, script),
-            "--screenshot-dir", dir, .. Store], TimeSpan.FromSeconds(120));
+            "--screenshot-dir", dir, .. Store, .. more], TimeSpan.FromSeconds(120));
 
     private static Vector3 PositionOf(string dumpPath, string name)
     {
@@ -89,6 +89,29 @@ public class EnclosureScriptTests
             wait 1
             expect score.score_point == 0
             """);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+    }
+
+    [Fact]
+    public void Choosing_a_skin_from_the_menu_after_the_tutorial_saves_it_and_keeps_points_and_furniture()
+    {
+        var r = Play(KameProcess.TempDir(), Enter + """
+
+            click config
+            wait 1
+            click kame
+            wait 1
+            expect active kurage_dashi
+            click ok_kame4
+            wait 2
+            expect inactive kurage_dashi
+            expect pref kame_no == 3
+            expect active koura_h
+            expect inactive koura
+            expect score.score_point >= 777
+            expect pref s_bg_j == 3
+            expect active s_bg3(Clone)
+            """, "--pref", "score_point=i:777", "--pref", "s_bg_j=i:3");
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
     }
 }
