@@ -54,11 +54,13 @@ internal static class Cli
         };
         var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Where relative screenshot and dump paths of a script go.", HelpName = "DIR" };
 
+        var demo = new Option<string?>("--demo") { Description = "Open a showcase scene instead of the game (render: everything the window draws).", HelpName = "NAME" };
+        demo.AcceptOnlyFromAmong("render");
         var gallery = new Option<string?>("--gallery") { Description = "Draw the art's contact sheets into DIR and quit.", HelpName = "DIR" };
 
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
-            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, gallery,
+            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, demo, gallery,
         };
         prefs.Validators.Add(r =>
         {
@@ -81,6 +83,7 @@ internal static class Cli
             Prefs = [.. (r.GetValue(prefs) ?? []).Select(p => PrefSeed.Parse(p, out _)!.Value)],
             Frames = r.GetValue(frames),
             ScreenshotDir = r.GetValue(screenshotDir),
+            Demo = r.GetValue(demo),
         }));
 
         var parse = root.Parse(args);

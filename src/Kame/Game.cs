@@ -45,7 +45,8 @@ internal sealed class Game : IScriptHost, IDisposable
         Runtime.MakeCurrent();
         if (!_booted) SceneCatalog.RegisterAll(Runtime.Scenes);
         _booted = true;
-        Runtime.Scenes.LoadImmediately(SceneCatalog.FirstScene);
+        var first = _options.Demo == "render" ? RenderDemo.Register(Runtime) : SceneCatalog.FirstScene;
+        Runtime.Scenes.LoadImmediately(first);
     }
 
     /// <summary>Ends the game as closing the window would, reopens the store and starts again.</summary>

@@ -15,7 +15,6 @@ internal sealed record GameOptions
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
     public string? Demo { get; init; }
-    public string? GalleryDir { get; init; }
 }
 
 /// <summary>A key written to the store before the game starts (<c>--pref key=i:5</c>).</summary>
