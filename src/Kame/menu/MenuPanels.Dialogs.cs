@@ -13,7 +13,6 @@ public static partial class MenuPanels
     public const int NameLength = 12;
 
     private static readonly Vector2 HelpView = new(520f, 720f);
-    private const float HelpLength = 1700f;
 
     private static (GameObject Panel, Scrollbar Japanese, Scrollbar English) BuildHelp(MenuKit kit, Transform top, GameObject menu)
     {
@@ -22,7 +21,6 @@ public static partial class MenuPanels
         var holder = Ui.Element(card, "help_text", Ui.Top, new Vector2(0f, -480f), new Vector2(580f, HelpView.Y));
         var j = HelpPage(holder.Transform, "help_j", HelpJapanese);
         var e = HelpPage(holder.Transform, "help_e", HelpEnglish);
-        holder.AddComponent(new UISpriteLocalize { objJPN = j.GameObject, objENG = e.GameObject });
         var contact = kit.Push(card, "quorvan2", "開発者へのお問い合わせ", "Contact the maker", Ui.Bottom, new Vector2(0f, 186f), new Vector2(380f, 76f),
             Palette.Sky, Palette.Ink, 28);
         contact.config = panel;
@@ -30,19 +28,19 @@ public static partial class MenuPanels
         return (panel, j, e);
     }
 
-    // One language's help: a clipped view of a long text and the bar that scrolls it (1 is the top).
+    // One language's help: a window of lines and the bar that scrolls it (1 is the top).
     private static Scrollbar HelpPage(Transform holder, string name, string text)
     {
+        const int fontSize = 28;
+        const float lineSpacing = 1.35f;
         var page = Ui.Fill(holder, name);
         var view = Ui.Element(page.Transform, "view", new Vector2(0f, 0.5f), new Vector2(HelpView.X * 0.5f + 4f, 0f), HelpView);
-        view.AddComponent<RectMask>();
-        var content = Ui.Element(view.Transform, "content", Ui.Top, new Vector2(0f, -HelpLength * 0.5f), new Vector2(HelpView.X - 16f, HelpLength));
-        var label = content.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = 28;
-        label.LineSpacing = 1.35f;
+        var label = view.AddComponent<Text>();
+        label.FontSize = fontSize;
+        label.LineSpacing = lineSpacing;
         label.Color = Palette.Ink;
         label.Alignment = TextAnchor.UpperLeft;
+        label.Wrap = false;
 
         var track = Ui.Panel(page.Transform, "h_slider", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(22f, HelpView.Y), Palette.Sky, 11f);
         track.RaycastTarget = true;
@@ -50,10 +48,15 @@ public static partial class MenuPanels
         var bar = track.GameObject.AddComponent<Scrollbar>();
         bar.Direction = SlideDirection.BottomToTop;
         bar.HandleRect = handle.RectTransform;
-        bar.Content = content.GetComponent<RectTransform>();
-        bar.Viewport = view.GetComponent<RectTransform>();
-        bar.Size = HelpView.Y / HelpLength;
+        // Lines are broken a little short of the window, as the window's font may run wider than the estimate.
+        var lines = help_page.Wrap(text, HelpView.X * 0.9f, fontSize);
+        var shown = (int)(HelpView.Y / (fontSize * lineSpacing));
+        bar.Size = Math.Min(1f, shown / (float)lines.Length);
         bar.Value = 1f;
+        page.AddComponent(new help_page { label = label, bar = bar, lines = lines, shown = shown });
+        // Only the device language's page is shown.
+        var japanese = name == "help_j";
+        page.SetActive(japanese == (Application.SystemLanguage == SystemLanguage.Japanese));
         return bar;
     }
 

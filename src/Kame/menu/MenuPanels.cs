@@ -127,14 +127,16 @@ public static partial class MenuPanels
         kit.Push(card, "privacy", "プライバシー", "Privacy", Ui.Top, new Vector2(204f, -680f), size, Palette.Sky, Palette.Ink, 24).config = menu;
 
         Ui.Label(card, "apps_t", Words.Of("ほかのアプリ", "More apps from us"), Ui.Top, new Vector2(0f, -766f), new Vector2(560f, 44f), 28, Palette.InkSoft);
-        for (var i = 0; i < CrossPromotion.Names.Length; i++)
+        const int perRow = 4;
+        var count = CrossPromotion.Names.Length;
+        for (var i = 0; i < count; i++)
         {
-            var row = i / 6;
-            var inRow = row == 0 ? 6 : CrossPromotion.Names.Length - 6;
-            var x = (i % 6 - (inRow - 1) * 0.5f) * 102f;
+            var row = i / perRow;
+            var inRow = Math.Min(perRow, count - row * perRow);
+            var x = (i % perRow - (inRow - 1) * 0.5f) * 150f;
             var name = CrossPromotion.Names[i];
-            kit.Push(card, CrossPromotion.ButtonName(i), name.Ja, name.En, Ui.Top, new Vector2(x, -828f - row * 66f), new Vector2(96f, 56f),
-                Palette.White, Palette.LeafDark, 20).config = menu;
+            kit.Push(card, CrossPromotion.ButtonName(i), name.Ja, name.En, Ui.Top, new Vector2(x, -822f - row * 62f), new Vector2(140f, 52f),
+                Palette.White, Palette.LeafDark, 22).config = menu;
         }
     }
 
