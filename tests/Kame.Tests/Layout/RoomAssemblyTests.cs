@@ -103,6 +103,25 @@ public class RoomAssemblyTests
     }
 
     [Fact]
+    public void With_every_spot_covered_the_room_starts_without_a_tortoise()
+    {
+        var f = WithFurniture();
+        var inner = f.Configure!;
+        f.Configure = hub =>
+        {
+            inner(hub);
+            var board = new GameObject("board");
+            board.Transform.Position = new Vector3(0f, 6f, 0f);
+            board.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.1f, 40f);
+        };
+        var hub = f.Enter();
+        f.Step();
+        Assert.Null(hub.obj_kame);
+        Assert.Equal(0, hub.scal_on);
+        Assert.Equal(0, f.Count("k_top(Clone)"));
+    }
+
+    [Fact]
     public void Before_the_tutorial_no_tortoise_is_spawned()
     {
         var f = WithFurniture(tutorial: 0);

@@ -52,6 +52,54 @@ public class EnclosureWalkTests
         Assert.True(reached.Count >= 4, $"reached only {reached.Count} spots");
     }
 
+    [Fact]
+    public void A_walking_frame_in_the_furnished_room_allocates_nothing()
+    {
+        var f = Furnished(seed: 3);
+        var hub = f.Enter();
+        var c = hub.TortoiseController!;
+        Vector3[] targets = [new(2.1f, 0f, -1.2f), new(-0.6f, 0f, 0.4f), new(0.9f, 0f, -2.7f), new(-2f, 0f, -0.4f)];
+        var next = 0;
+        void KeepWalking()
+        {
+            if (c.koudou is 60 or 100) return;
+            c.cancell_all();
+            c.target_pos = targets[next++ % targets.Length];
+            c.koudou = 100;
+            c.next_koudou = false;
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            KeepWalking();
+            f.Step();
+        }
+        // Frames that start or end a walk are left out; the least of three windows rules out one-off compiler work.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            long bytes = 0;
+            var frames = 0;
+            while (frames < 200)
+            {
+                KeepWalking();
+                if (c.koudou != 60)
+                {
+                    f.Step();
+                    continue;
+                }
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                f.Step();
+                var after = GC.GetAllocatedBytesForCurrentThread();
+                if (c.koudou != 60) continue;
+                bytes += after - before;
+                frames++;
+            }
+            least = Math.Min(least, bytes);
+        }
+        Assert.Equal(0, least);
+    }
+
     [Theory]
     [InlineData(2.1f, -1.2f)]
     [InlineData(-0.6f, 0.4f)]
