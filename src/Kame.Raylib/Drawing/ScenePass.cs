@@ -109,6 +109,9 @@ internal sealed unsafe class ScenePass
     public void DrawMeshes(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light)
     {
         var eye = camera.Transform.Position;
+        var view = camera.ViewMatrix;
+        var tanY = camera.Orthographic ? 0f : MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var tanX = tanY * camera.Aspect;
         _opaque.Clear();
         _transparent.Clear();
         foreach (var r in renderers)
@@ -118,6 +121,7 @@ internal sealed unsafe class ScenePass
             if (m is null) continue;
             var model = r.Transform.LocalToWorldMatrix;
             var center = Vector3.Transform(r.Mesh.Bounds.Center, model);
+            if (!camera.Orthographic && OutsideView(Vector3.Transform(center, view), BoundingRadius(r.Mesh, model), tanX, tanY, camera)) continue;
             var item = new DrawItem { Renderer = r, Material = m, Model = model, Distance = Vector3.DistanceSquared(center, eye) };
             (IsTransparent(m) ? _transparent : _opaque).Add(item);
         }
@@ -209,6 +213,23 @@ internal sealed unsafe class ScenePass
         if (mirrored) Rlgl.SetCullFace(CullBack);
         Rl.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _litMaterial, Matrix4x4.Transpose(item.Model));
         if (mirrored) Rlgl.SetCullFace(CullFront);
+    }
+
+    /// <summary>A sphere around the mesh's bounds, in world units.</summary>
+    private static float BoundingRadius(Engine.Mesh mesh, Matrix4x4 model)
+    {
+        var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        return mesh.Bounds.Size.Length() * 0.5f * scale;
+    }
+
+    /// <summary>Whether a sphere in camera space lies wholly outside the view: such meshes are not sent to the driver.</summary>
+    private static bool OutsideView(Vector3 c, float radius, float tanX, float tanY, Engine.Camera camera)
+    {
+        if (c.Z + radius < camera.NearClipPlane || c.Z - radius > camera.FarClipPlane) return true;
+        // Distance to each side plane through the eye: |x| - z tan, scaled by the plane normal's length.
+        var kx = 1f / MathF.Sqrt(1f + tanX * tanX);
+        var ky = 1f / MathF.Sqrt(1f + tanY * tanY);
+        return (MathF.Abs(c.X) - c.Z * tanX) * kx > radius || (MathF.Abs(c.Y) - c.Z * tanY) * ky > radius;
     }
 
     private static bool IsTransparent(Engine.Material m) => m.Blend != Engine.BlendMode.Opaque || m.EffectiveColor.A < 0.999f;

@@ -57,7 +57,7 @@ public static class RenderDemo
         Shapes();
         var post = new GameObject("shadow_post");
         post.Transform.Position = PostPosition;
-        Draw(post, new MeshBuilder().RoundedBox(new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f), 0.06f).ToMesh("demo_post"), new Material("demo_post", Color.FromBytes(250, 250, 245)));
+        Draw(post, new MeshBuilder().RoundedBox(new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f), 0.06f, 1).ToMesh("demo_post"), new Material("demo_post", Color.FromBytes(250, 250, 245)));
         Effects(japanese);
         var tortoise = TortoiseArt.Build("kame_model");
         tortoise.GameObject.Transform.Position = new Vector3(0f, 0f, 1.8f);
@@ -73,7 +73,7 @@ public static class RenderDemo
         b.Quad(Vector3.Zero, new Vector3(12f, 0f, 0f), new Vector3(0f, 0f, 12f), Vector3.UnitY);
         Draw(floor, b.ToMesh("demo_floor"), Finishes.FloorMaterial(1)).CastShadows = false;
 
-        var wallMesh = new MeshBuilder().RoundedBox(Vector3.Zero, new Vector3(12f, 3f, 0.4f), 0.08f).ToMesh("demo_wall");
+        var wallMesh = new MeshBuilder().RoundedBox(Vector3.Zero, new Vector3(12f, 3f, 0.4f), 0.08f, 1).ToMesh("demo_wall");
         var wallMaterial = Finishes.WallMaterial(3);
         Wall("wall_back", wallMesh, wallMaterial, new Vector3(0f, 1.5f, 6.2f), 0f);
         Wall("wall_left", wallMesh, wallMaterial, new Vector3(-6.2f, 1.5f, 0f), 90f);
@@ -93,12 +93,13 @@ public static class RenderDemo
     {
         var meshes = new[]
         {
-            new MeshBuilder().RoundedBox(Vector3.Zero + new Vector3(0f, 0.3f, 0f), new Vector3(0.6f), 0.08f).ToMesh("demo_box"),
-            new MeshBuilder().Sphere(new Vector3(0f, 0.35f, 0f), 0.35f).ToMesh("demo_ball"),
-            new MeshBuilder().Cylinder(Vector3.Zero, 0.28f, 0.8f).ToMesh("demo_pillar"),
-            new MeshBuilder().Torus(new Vector3(0f, 0.12f, 0f), 0.3f, 0.11f).ToMesh("demo_ring"),
-            new MeshBuilder().Lathe([new Vector2(0.36f, 0f), new Vector2(0.3f, 0.2f), new Vector2(0.14f, 0.55f), new Vector2(0.001f, 0.8f)]).ToMesh("demo_cone"),
-            new MeshBuilder().Ellipsoid(new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.2f, 0.3f)).ToMesh("demo_pebble"),
+            // Modest tessellation: on a software renderer every vertex is shaded on the CPU.
+            new MeshBuilder().RoundedBox(Vector3.Zero + new Vector3(0f, 0.3f, 0f), new Vector3(0.6f), 0.08f, 1).ToMesh("demo_box"),
+            new MeshBuilder().Sphere(new Vector3(0f, 0.35f, 0f), 0.35f, 12, 7).ToMesh("demo_ball"),
+            new MeshBuilder().Cylinder(Vector3.Zero, 0.28f, 0.8f, 0.02f, 12).ToMesh("demo_pillar"),
+            new MeshBuilder().Torus(new Vector3(0f, 0.12f, 0f), 0.3f, 0.11f, 14, 7).ToMesh("demo_ring"),
+            new MeshBuilder().Lathe([new Vector2(0.36f, 0f), new Vector2(0.3f, 0.2f), new Vector2(0.14f, 0.55f), new Vector2(0.001f, 0.8f)], 12).ToMesh("demo_cone"),
+            new MeshBuilder().Ellipsoid(new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.2f, 0.3f), 12, 7).ToMesh("demo_pebble"),
         };
         var index = 0;
         for (var row = 0; row < 7; row++)
