@@ -370,14 +370,14 @@ public static class Finishes
         var x = u * 5f;
         var plank = (int)MathF.Floor(x);
         var y = v * 1f + Paint.Rand(plank, 0, 91);
-        var seam = Paint.Frac(y * 2f);
+        var seam = Paint.Frac(y);
         var grain = Paint.Fbm(u * 0.2f + plank * 0.3f, y, 32, 93, 3);
         var lines = 0.5f + 0.5f * MathF.Sin((Paint.Frac(x) * 5f + grain * 8f) * MathF.PI);
         var wood = Paint.Mix(Paint.Hex(0xD9A86C), Paint.Hex(0xC48D52), lines * 0.5f);
-        wood = Paint.Shade(wood, 0.92f + Paint.Rand(plank, (int)MathF.Floor(y * 2f), 95) * 0.14f);
+        wood = Paint.Shade(wood, 0.92f + Paint.Rand(plank, (int)MathF.Floor(y), 95) * 0.14f);
         var fx = Paint.Frac(x);
-        // Gaps in texture units: planks are 0.2 wide and 0.5 long.
-        var gap = MathF.Min(MathF.Min(fx, 1f - fx) * 0.2f, MathF.Min(seam, 1f - seam) * 0.5f);
+        // Gaps in texture units: planks are 0.2 wide and a whole tile long.
+        var gap = MathF.Min(MathF.Min(fx, 1f - fx) * 0.2f, MathF.Min(seam, 1f - seam));
         return Paint.Mix(Paint.Hex(0x7A5530), wood, Paint.Step(0.005f, gap, 0.002f));
     }
 

@@ -53,7 +53,7 @@ public static class TortoiseArt
             var sx = side == 0 ? -1f : 1f;
             var eye = Child(atama, side == 0 ? "me_l" : "me_r", new Vector3(0.085f * sx, 0.065f, 0.12f));
             Draw(eye, _eye!, ArtKit.Material("eye"));
-            Draw(Child(eye, "hikari", new Vector3(0.01f * sx, 0.013f, 0.018f)), _glint!, ArtKit.Material("eye_glint"));
+            Draw(Child(eye, "hikari", new Vector3(0.011f * sx, 0.015f, 0.027f)), _glint!, ArtKit.Material("eye_glint"));
             var lid = Child(eye, side == 0 ? "mabuta_l" : "mabuta_r", Vector3.Zero);
             Draw(lid, _lid!, body);
             eyes[side] = eye;
@@ -167,10 +167,10 @@ public static class TortoiseArt
             _head = head.ToMesh("atama");
             _jaw = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.02f, 0.08f), new Vector3(0.095f, 0.045f, 0.14f), 14, 8).ToMesh("ago");
             _mouth = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.005f, 0.1f), new Vector3(0.08f, 0.03f, 0.11f), 12, 6).ToMesh("kuchi");
-            _eye = new MeshBuilder().Sphere(Vector3.Zero, 0.034f, 14, 10).ToMesh("me");
+            _eye = new MeshBuilder().Sphere(Vector3.Zero, 0.038f, 14, 10).ToMesh("me");
             _glint = new MeshBuilder().Sphere(Vector3.Zero, 0.008f, 8, 6).ToMesh("hikari");
             // Upper half of a sphere a little larger than the eye; turning it forward closes the eye.
-            _lid = new MeshBuilder().Surface(14, 6, (u, v) => MeshBuilder.SpherePoint(u, 0.5f + v * 0.5f) * 0.039f, MeshBuilder.AwayFrom(Vector3.Zero)).ToMesh("mabuta");
+            _lid = new MeshBuilder().Surface(14, 6, (u, v) => MeshBuilder.SpherePoint(u, 0.5f + v * 0.5f) * 0.043f, MeshBuilder.AwayFrom(Vector3.Zero)).ToMesh("mabuta");
             var leg = new MeshBuilder();
             leg.Tube([new Vector3(0f, 0.02f, 0f), new Vector3(-0.04f, -0.08f, 0.01f), new Vector3(-0.05f, -0.15f, 0.02f)], [0.07f, 0.075f, 0.078f], 12, capEnds: false);
             leg.Ellipsoid(new Vector3(-0.05f, 0.0f, 0f), new Vector3(0.075f, 0.07f, 0.08f), 12, 8);

@@ -88,7 +88,7 @@ public sealed class TortoiseRig : Component
         {
             var side = i == 0 ? -1f : 1f;
             // Open, the lid sits back over the brow; shut, it is turned forward over the eye.
-            _lids[i].Transform.LocalRotation = Rotation.Euler(-35f + lid * 125f, side * 55f, 0f);
+            _lids[i].Transform.LocalRotation = Rotation.Euler(-62f + lid * 152f, side * 55f, 0f);
         }
 
         Leg(0, p.LegFL, p.LiftFL);

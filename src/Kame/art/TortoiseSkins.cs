@@ -73,10 +73,11 @@ public static class TortoiseSkins
         var look = Skin(n);
         var tex = Paint.Make(name, 128, 128, (u, v) =>
         {
-            var (f1, f2, id) = Paint.Cells(u, v, 10, 200 + n, 0.7f);
-            var scale = Paint.Shade(look.Base, 0.94f + id * 0.1f + (0.3f - f1) * 0.25f);
-            if (look.Spots is { } spot && id > 0.78f) scale = Paint.Mix(scale, spot, 0.85f);
-            return Paint.Mix(look.Seam, scale, Paint.Step(0.1f, f2 - f1, 0.05f));
+            // Small soft scales: gentle shading inside each, seams only a little darker than the skin.
+            var (f1, f2, id) = Paint.Cells(u, v, 14, 200 + n, 0.7f);
+            var scale = Paint.Shade(look.Base, 0.97f + id * 0.06f + (0.3f - f1) * 0.12f);
+            if (look.Spots is { } spot && id > 0.8f) scale = Paint.Mix(scale, spot, 0.8f);
+            return Paint.Mix(Paint.Mix(look.Seam, look.Base, 0.45f), scale, Paint.Step(0.08f, f2 - f1, 0.05f));
         });
         return new Material(name, Color.White, tex) { TextureScale = new Vector2(2f, 2f), Smoothness = 0.25f };
     }
