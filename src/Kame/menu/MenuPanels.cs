@@ -192,7 +192,7 @@ public static partial class MenuPanels
         Ui.Label(card, "bg_m", Words.Of(
                 "へやの家具をながおしすると、うごかしたり回したりできます。\nあたらしい家具はショップでえらべます。",
                 "Long-press a piece of furniture in the room to move or turn it.\nNew furniture waits in the shop."),
-            Ui.Center, new Vector2(0f, 40f), new Vector2(520f, 240f), 30, Palette.Ink);
+            Ui.Center, new Vector2(0f, 90f), new Vector2(520f, 200f), 30, Palette.Ink);
         kit.Push(card, "shop", "ショップへ", "To the shop", Ui.Bottom, new Vector2(0f, 190f), new Vector2(320f, 96f), Palette.Leaf, Palette.White, 36).config = panel;
         kit.Push(card, "bg_retun", "とじる", "Close", Ui.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40).config = panel;
         return panel;
