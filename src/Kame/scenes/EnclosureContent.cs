@@ -37,5 +37,6 @@ internal static class EnclosureContent
     private static void Dress(FurnitureParts parts)
     {
         if (parts.Slope is { } slope) slope.AddComponent(new yuka { kakudo = parts.SlopeAngle });
+        obj_col.Attach(parts);
     }
 }

@@ -216,13 +216,8 @@ public static class MainScene
         gage.SetActive(false);
         hub.gage = gage;
 
-        var marker = Element("idou_ui0", root, Vector2.Zero, new Vector2(60f, 60f));
-        var arrow = marker.AddComponent<Image>();
-        arrow.Color = new Color(1f, 0.85f, 0.4f, 0.95f);
-        arrow.CornerRadius = 30f;
-        arrow.RaycastTarget = false;
-        marker.SetActive(false);
-        hub.idou_ui0 = marker;
+        FurnitureHints.Build(root, hub);
+        FeedingUi.Build(root, hub);
 
         var cap = Element("cap_b", root, new Vector2(0f, -520f), new Vector2(200f, 80f));
         cap.AddComponent<Image>().CornerRadius = 24f;

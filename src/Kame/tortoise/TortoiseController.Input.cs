@@ -37,7 +37,8 @@ public sealed partial class TortoiseController
         hit_tap = default;
         if (!isClick && Physics.Raycast(ray, out hit_tap, RayLength))
         {
-            var obj = hit_tap.Collider.GameObject;
+            // A piece's second part answers for its root: the hit reports the object that carries the body.
+            var obj = hit_tap.Transform.GameObject;
             var tag = obj.Tag;
             var step = score!.tutorial;
             var h = haichi!;

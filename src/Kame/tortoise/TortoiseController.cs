@@ -56,9 +56,10 @@ public sealed partial class TortoiseController : MonoBehaviour
     public Vector3 moto_pos;
     public float z_limit;
     public Vector2 lastMousePosition;
-    public float rotationSpeed = 0.3f;
-    public MonoBehaviour? obj_col;
-    public MonoBehaviour? obj_col_slope_c;
+    /// <summary>Degrees of turn per pixel of vertical and horizontal pointer motion.</summary>
+    public Vector2 rotationSpeed = new(0f, 0.2f);
+    public Layout.obj_col? obj_col;
+    public Layout.obj_col_slope_c? obj_col_slope_c;
 
     private bool _pressOverUi;
     private float _clickTime;

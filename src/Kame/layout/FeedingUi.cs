@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kame.Art;
+using Kame.Engine;
+using Kame.Scenes;
+using Kame.Tortoise;
+using Palette = Kame.Scenes.Palette;
+
+namespace Kame.Layout;
+
+/// <summary>
+/// What feeding shows: the meal gauge with its seconds over the tortoise, the munching bubble, the hand's
+/// "Finish" button with the bites left, the hint for picking the hand up, and the two feeding buttons with their
+/// ready and cooldown forms. Also gives the hub its food and hand templates and the two cooldown timers.
+/// </summary>
+internal static class FeedingUi
+{
+    public static readonly Color GaugeFill = Color.FromBytes(126, 186, 118);
+    public static readonly Color GaugeTrack = Color.FromBytes(255, 249, 238, 230);
+
+    public static void Build(Transform root, haichi hub)
+    {
+        hub.n_esa = FoodArt.Food(food =>
+        {
+            var check = food.AddComponent<obj_col>();
+            check.kodomo = food.Transform.Find("kodomo")?.GameObject;
+            check.eff_red = food.Transform.Find("eff_red")?.GameObject;
+        });
+        hub.idou_buri = FoodArt.Hand(hand => hand.AddComponent<obj_col>().eff_red = hand.Transform.Find("eff_red")?.GameObject);
+
+        BuildGauge(root, hub);
+        BuildMunch(root, hub);
+        BuildFinish(root, hub);
+        hub.nagaoshi = Ui.Panel(root, "nagaoshi", Ui.Center, FurnitureHints.BannerPosition, FurnitureHints.BannerSize, Palette.CreamGlass, 36f).GameObject;
+        Ui.Localized(hub.nagaoshi.Transform, "text", "手を ながおしして、カメの くちもとへ はこんでね", "Press and hold the hand, then bring it to your tortoise",
+            Ui.Center, new Vector2(40f, 0f), new Vector2(540f, 100f), 32, Palette.Ink, TextAnchor.MiddleLeft);
+        var icon = Ui.Panel(hub.nagaoshi.Transform, "icon", Ui.Center, new Vector2(-262f, 0f), new Vector2(72f, 72f), Palette.White);
+        icon.Sprite = Icons.Sprite("icon_hand");
+        hub.nagaoshi.SetActive(false);
+
+        hub.tes_timer2 = hub.GameObject.AddComponent(new tes_timer2 { haichi = hub });
+        hub.tes_timer2_n = hub.GameObject.AddComponent(new tes_timer2_n { haichi = hub });
+        BuildButtons(root, hub);
+    }
+
+    // A round gauge standing on the point over the tortoise: the green fill empties as the meal goes, the seconds left in the middle.
+    private static void BuildGauge(Transform root, haichi hub)
+    {
+        var gage = Ui.Element(root, "esa_gage", Ui.Center, Vector2.Zero, new Vector2(116f, 116f));
+        gage.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        var t = gage.Transform;
+        Ui.Panel(t, "track", Ui.Center, Vector2.Zero, new Vector2(116f, 116f), GaugeTrack, 58f);
+        var fill = Ui.Shape(t, "esa_gage_i", Sprite.Shapes.Ring, Ui.Center, Vector2.Zero, new Vector2(104f, 104f), GaugeFill);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RightOrTop;
+        fill.FillAmount = 1f;
+        hub.esa_t = Ui.Label(t, "esa_t", "30", Ui.Center, new Vector2(0f, 2f), new Vector2(80f, 60f), 44, Palette.Ink);
+        gage.AddComponent(new FollowTortoise { up = 0.4f });
+        gage.SetActive(false);
+        hub.esa_gage = gage;
+        hub.esa_gage_i = fill;
+    }
+
+    private static void BuildMunch(Transform root, haichi hub)
+    {
+        var eff = Ui.Element(root, "esa_ui_eff", Ui.Center, Vector2.Zero, new Vector2(170f, 64f));
+        Ui.Panel(eff.Transform, "bubble", Ui.Center, Vector2.Zero, new Vector2(170f, 60f), Palette.Apricot, 30f);
+        Ui.Localized(eff.Transform, "text", "もぐもぐ", "munch!", Ui.Center, Vector2.Zero, new Vector2(150f, 52f), 30, Palette.White);
+        eff.AddComponent(new FollowTortoise { up = 0.2f, right = 0.55f });
+        eff.SetActive(false);
+        hub.esa_ui_eff = eff;
+    }
+
+    // "Finish" rides beside the hand while it is dragged and tells how many bites are left.
+    private static void BuildFinish(Transform root, haichi hub)
+    {
+        var button = Ui.Button(root, "hand_end", "おわり", "Finish", Ui.Center, Vector2.Zero, new Vector2(180f, 76f), Palette.Leaf, Palette.White, 34);
+        var handler = button.GameObject.AddComponent<hand_end>();
+        button.OnClick.AddCall(handler, nameof(Layout.hand_end.OnClick));
+        var badge = Ui.Panel(button.Transform, "nokori", Ui.Center, new Vector2(0f, 64f), new Vector2(150f, 44f), Palette.CreamGlass, 22f);
+        Ui.Localized(badge.Transform, "caption", "のこり", "left", Ui.Center, new Vector2(28f, 0f), new Vector2(80f, 40f), 24, Palette.InkSoft);
+        hub.esa_hand_t = Ui.Label(badge.Transform, "esa_hand_t", "30", Ui.Center, new Vector2(-36f, 0f), new Vector2(60f, 40f), 30, Palette.Ink);
+        button.GameObject.SetActive(false);
+        hub.hand_end = button.GameObject;
+    }
+
+    /// <summary>
+    /// The two feeding buttons, each with a ready form (the button) and a cooldown form (the time left); their
+    /// presses go to <paramref name="wire"/> when given (the main menu's dispatcher), else to <see cref="esa_botan"/>.
+    /// </summary>
+    public static GameObject BuildButtons(Transform parent, haichi hub, Action<Button>? wire = null)
+    {
+        var bar = Ui.Element(parent, "esa_buttons", Ui.Bottom, new Vector2(0f, 250f), new Vector2(640f, 110f));
+        var food = Ui.Element(bar.Transform, "esa_n", Ui.Center, new Vector2(-165f, 0f), new Vector2(300f, 100f));
+        var hand = Ui.Element(bar.Transform, "esa_h", Ui.Center, new Vector2(165f, 0f), new Vector2(300f, 100f));
+        (hub.hand_normal_ui_n, hub.hand_timmer_ui_n) = Forms(food.Transform, "_n", "w_esa_h", "icon_esa", "ごはん", "Feed", hub.tes_timer2_n!, wire);
+        (hub.hand_normal_ui, hub.hand_timmer_ui) = Forms(hand.Transform, "", "w_esa_hand", "icon_hand", "手から", "By hand", hub.tes_timer2!, wire);
+        bar.AddComponent<FeedingButtonForms>();
+        return bar;
+    }
+
+    private static (GameObject Ready, GameObject Cooldown) Forms(Transform parent, string suffix, string buttonName, string icon, string jpn, string eng,
+        FeedingCooldown timer, Action<Button>? wire)
+    {
+        var ready = Ui.Element(parent, "hand_normal_ui" + suffix, Ui.Center, Vector2.Zero, new Vector2(300f, 100f));
+        var button = Ui.Button(ready.Transform, buttonName, jpn, eng, Ui.Center, Vector2.Zero, new Vector2(300f, 100f), Palette.Leaf, Palette.White, 38);
+        var caption = button.Transform.Find("caption")?.GetComponent<RectTransform>();
+        if (caption is not null) caption.AnchoredPosition = new Vector2(30f, 0f);
+        var glyph = Ui.Panel(button.Transform, "icon", Ui.Center, new Vector2(-96f, 0f), new Vector2(70f, 70f), Palette.White);
+        glyph.Sprite = Icons.Sprite(icon);
+        if (wire is not null) wire(button);
+        else button.OnClick.AddCall(button.GameObject.AddComponent<esa_botan>(), nameof(esa_botan.OnClick));
+
+        var cooldown = Ui.Panel(parent, "hand_timmer_ui" + suffix, Ui.Center, Vector2.Zero, new Vector2(300f, 100f), Palette.ShellLight, 50f).GameObject;
+        var dim = Ui.Panel(cooldown.Transform, "icon", Ui.Center, new Vector2(-96f, 0f), new Vector2(64f, 64f), new Color(1f, 1f, 1f, 0.6f));
+        dim.Sprite = Icons.Sprite(icon);
+        Ui.Localized(cooldown.Transform, "caption", "つぎまで", "Next in", Ui.Center, new Vector2(34f, 24f), new Vector2(180f, 36f), 24, Palette.Cream);
+        timer.label = Ui.Label(cooldown.Transform, "label", "2:00:00", Ui.Center, new Vector2(34f, -14f), new Vector2(190f, 50f), 40, Palette.White);
+        cooldown.SetActive(false);
+        return (ready, cooldown);
+    }
+}
+
+/// <summary>Keeps an interface element over the tortoise, however the camera moves.</summary>
+public sealed class FollowTortoise : MonoBehaviour
+{
+    /// <summary>Offset on the interface layer: up and to the right of the tortoise's point.</summary>
+    public float up;
+    public float right;
+
+    private haichi? _hub;
+
+    protected override void Start() => _hub = GameObject.Find(haichi.ObjectName)?.GetComponent<haichi>();
+
+    protected override void LateUpdate()
+    {
+        if (_hub?.obj_kame is not { IsDestroyed: false } kame) return;
+        var p = _hub.InterfacePoint(kame.Transform.Position, up);
+        Transform.Position = new Vector3(p.X + right, p.Y, 0f);
+    }
+}

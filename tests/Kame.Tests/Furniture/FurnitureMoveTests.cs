@@ -1,0 +1,204 @@
+using System.Numerics;
+using Kame.Engine;
+using Kame.Layout;
+
+namespace Kame.Tests.Moving;
+
+/// <summary>Long-pressing, dragging, turning and confirming furniture in the real enclosure.</summary>
+public class FurnitureMoveTests
+{
+    private static readonly Vector3 ShelterAt = new(-1.2f, 0f, -1f);
+
+    [Fact]
+    public void A_shelter_dragged_turned_and_confirmed_is_saved_and_stands_there_at_the_next_start()
+    {
+        var f = new RoomFixture();
+        f.Place('s', 3, ShelterAt);
+        var hub = f.Enter();
+        var shelter = f.Item("s_bg3(Clone)");
+        var kame = f.Kame;
+
+        f.PickUp(RoomFixture.TopOf(shelter));
+        Assert.Equal(2, kame.nagaoshi_on);
+        Assert.Equal(2, hub.obj_idou_id);
+        Assert.False(kame.model!.ActiveSelf, "the tortoise stays visible while furniture is moved");
+        Assert.False(kame.m_navAgent!.Enabled);
+        Assert.True(f.Active("nagaoshi_ui_t") && f.Active("idou_ui"));
+        Assert.Equal(2, shelter.Layer);
+
+        var target = new Vector3(1.2f, 0f, 1.2f);
+        var pivot = kame.drag_kagu!.Transform.Position;
+        var offset = shelter.Transform.Position - pivot;
+        f.Glide(target, 0.5f);
+        f.Up();
+        Assert.Equal(3, kame.nagaoshi_on);
+        Assert.True(RoomFixture.Flat(shelter.Transform.Position, target + offset) < 0.05f, $"shelter at {shelter.Transform.Position}");
+        Assert.True(f.Active("nagaoshi_ui_r") && f.Active("kaiten_ui_nocol") && f.Active("kaiten_ui_top"));
+        Assert.False(f.Active("kaiten_ui") || f.Active("idou_ui") || f.Active("nagaoshi_ui_t"));
+
+        // 100 pixels to the right at 0.2 degrees a pixel.
+        f.Down(new Vector3(0f, 0f, -3f));
+        var p = f.Input.MousePosition;
+        f.GlidePixels(new Vector2(p.X + 100f, f.Runtime.ScreenState.Height - p.Y), 0.3f);
+        f.Up();
+        Assert.Equal(340f, shelter.Transform.EulerAngles.Y, 0.5f);
+
+        f.Click("ui_rot");
+        var placed = shelter.Transform.Position;
+        Assert.Equal(placed, f.SavedPlace('s'));
+        Assert.Equal(340f, f.Store.GetFloat("sr_y"), 0.5f);
+        Assert.Equal(3, f.Store.GetInt("s_bg_j"));
+        Assert.Equal(0, hub.obj_idou_id);
+        Assert.Equal(0, kame.nagaoshi_on);
+        Assert.Equal(0, shelter.Layer);
+        Assert.Null(shelter.Transform.Parent);
+        Assert.False(shelter.GetComponent<Collider>()!.IsTrigger);
+        Assert.False(f.Active("kaiten_ui_nocol") || f.Active("nagaoshi_ui_r"));
+        Assert.True(kame.model.ActiveSelf && kame.m_navAgent.Enabled);
+        var at = kame.Transform.Position;
+        Assert.Contains(GameObject.FindGameObjectsWithTag("n_target"), s => RoomFixture.Flat(s.Transform.Position, at) < 0.05f);
+        Assert.False(shelter.GetComponent<Collider>()!.Bounds.Contains(at + new Vector3(0f, 0.05f, 0f)), "the tortoise stands inside the shelter");
+
+        // It rests, then takes up its day again.
+        var walked = false;
+        for (var i = 0; i < 30 * 30 && !walked; i++)
+        {
+            f.Step();
+            walked = kame.koudou == 60;
+        }
+        Assert.True(walked, $"the tortoise never walked again (state {kame.koudou})");
+
+        var next = new RoomFixture(f.Store);
+        next.Enter();
+        var again = next.Item("s_bg3(Clone)");
+        Assert.True(Vector3.Distance(placed, again.Transform.Position) < 1e-3f);
+        Assert.Equal(340f, again.Transform.EulerAngles.Y, 0.5f);
+    }
+
+    [Fact]
+    public void A_shelter_dropped_onto_the_water_dish_goes_back_and_cancel_confirms_the_old_place()
+    {
+        var f = new RoomFixture();
+        f.Place('s', 3, ShelterAt);
+        f.Place('m', 1, new Vector3(1.2f, 0f, -1.2f));
+        var hub = f.Enter();
+        var shelter = f.Item("s_bg3(Clone)");
+        var dish = f.Item("m_bg1(Clone)");
+        var kame = f.Kame;
+
+        f.PickUp(RoomFixture.TopOf(shelter));
+        var offset = shelter.Transform.Position - kame.drag_kagu!.Transform.Position;
+        f.Glide(dish.Transform.Position - offset, 0.5f);
+        f.Step(3);
+        Assert.True(kame.obj_col!.hit_col, "the overlap was not seen");
+        Assert.True(f.Active("nagaoshi_ui_t2") && f.Active("eff_red"));
+        Assert.False(f.Active("nagaoshi_ui_t"));
+        f.Up();
+
+        Assert.True(hub.sihaichi);
+        Assert.Equal(0, kame.nagaoshi_on);
+        Assert.True(Vector3.Distance(ShelterAt, shelter.Transform.Position) < 1e-3f, $"shelter at {shelter.Transform.Position}");
+        Assert.True(f.Active("idou_cancel_ui") && f.Active("nagaoshi_ui_t3") && f.Active("obj_idou_cancel"));
+        Assert.False(f.Active("kaiten_ui_nocol"));
+        Assert.Equal(0, shelter.Layer);
+
+        f.Store.SetFloat("st_x", 99f);
+        f.Click("obj_idou_cancel");
+        Assert.Equal(ShelterAt.X, f.Store.GetFloat("st_x"), 1e-3f);
+        Assert.Equal(ShelterAt.Z, f.Store.GetFloat("st_z"), 1e-3f);
+        Assert.False(hub.sihaichi && f.Active("idou_cancel_ui"));
+        Assert.False(f.Active("idou_ui") || f.Active("nagaoshi_ui_t3"));
+        Assert.Equal(0, hub.obj_idou_id);
+        Assert.True(kame.model!.ActiveSelf);
+        Assert.False(shelter.GetComponent<Collider>()!.IsTrigger || dish.GetComponent<Collider>()!.IsTrigger);
+    }
+
+    [Fact]
+    public void Dragging_past_z_15_stops_the_root_there_while_x_follows()
+    {
+        var f = new RoomFixture();
+        f.Place('s', 3, ShelterAt);
+        f.Enter();
+        // Ground reaching far behind the room, where the finger can point.
+        var far = new GameObject("far") { Tag = "yuka" };
+        far.Transform.Position = new Vector3(0f, -0.5f, 20f);
+        far.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 40f);
+        var shelter = f.Item("s_bg3(Clone)");
+        var kame = f.Kame;
+
+        f.PickUp(RoomFixture.TopOf(shelter));
+        var offset = shelter.Transform.Position - kame.drag_kagu!.Transform.Position;
+        f.Glide(new Vector3(0.8f, 0f, 22f), 0.5f);
+        Assert.Equal(15f, shelter.Transform.Position.Z, 1e-3f);
+        Assert.Equal(0.8f + offset.X, shelter.Transform.Position.X, 0.05f);
+        f.Glide(new Vector3(-0.6f, 0f, 25f), 0.3f);
+        Assert.Equal(15f, shelter.Transform.Position.Z, 1e-3f);
+        Assert.Equal(-0.6f + offset.X, shelter.Transform.Position.X, 0.05f);
+    }
+
+    [Fact]
+    public void Lifting_before_the_gauge_is_full_leaves_everything_as_it_was()
+    {
+        var f = new RoomFixture();
+        f.Place('s', 3, ShelterAt);
+        f.Place('k', 2, new Vector3(1.2f, 0f, -1.5f));
+        var hub = f.Enter();
+        var shelter = f.Item("s_bg3(Clone)");
+        var platform = f.Item("k_bg2(Clone)");
+        var kame = f.Kame;
+
+        f.Down(RoomFixture.TopOf(shelter));
+        f.StepSeconds(0.4f + 10 * RoomFixture.Frame);
+        Assert.Equal(1, kame.nagaoshi_on);
+        Assert.True(f.Active("gage"));
+        Assert.Equal(2, platform.Layer);
+        f.Up();
+
+        Assert.Equal(0, kame.nagaoshi_on);
+        Assert.Equal(0, hub.obj_idou_id);
+        Assert.False(f.Active("gage"));
+        Assert.Equal(0f, hub.gage_i!.FillAmount);
+        Assert.Equal(0, shelter.Layer);
+        Assert.Equal(0, platform.Layer);
+        Assert.Null(shelter.Transform.Parent);
+        Assert.Equal(ShelterAt, shelter.Transform.Position);
+        Assert.True(kame.model!.ActiveSelf);
+        Assert.Null(GameObject.Find(TortoiseControllerPivot));
+    }
+
+    private const string TortoiseControllerPivot = Kame.Tortoise.TortoiseController.PivotName;
+
+    [Fact]
+    public void A_platform_turned_into_the_shelter_warns_and_hides_the_confirm_until_it_is_turned_free()
+    {
+        var f = new RoomFixture();
+        f.Place('s', 3, new Vector3(-1.4f, 0f, -1f));
+        f.Place('k', 2, new Vector3(0.4f, 0f, -1f));
+        f.Enter();
+        var platform = f.Item("k_bg2(Clone)");
+        var kame = f.Kame;
+
+        f.PickUp(RoomFixture.TopOf(platform));
+        Assert.Equal(3, f.Hub.obj_idou_id);
+        Assert.True(platform.GetComponent<obj_col>()!.slope_col!.GetComponent<Collider>()!.Enabled);
+        f.Up();
+        Assert.True(kame.nagaoshi_on == 3, $"state {kame.nagaoshi_on} sihaichi {f.Hub.sihaichi} tag {kame.drag_kagu_tag} bounds {platform.GetComponent<obj_col>()!.slope_col!.GetComponent<Collider>()!.Bounds} shelter {f.Item("s_bg3(Clone)").GetComponent<Collider>()!.Bounds}");
+
+        // Turn it by a quarter and then some until it reaches the shelter.
+        var turnedIn = false;
+        f.Down(new Vector3(0f, 0f, -3f));
+        for (var i = 0; i < 60 && !turnedIn; i++)
+        {
+            var p = f.Input.MousePosition;
+            f.GlidePixels(new Vector2(p.X - 10f, f.Runtime.ScreenState.Height - p.Y), RoomFixture.Frame);
+            f.Step();
+            turnedIn = kame.obj_col!.hit_col;
+        }
+        Assert.True(turnedIn, "turning the platform never reached the shelter");
+        var p2 = f.Input.MousePosition;
+        f.GlidePixels(new Vector2(p2.X - 1f, f.Runtime.ScreenState.Height - p2.Y), RoomFixture.Frame);
+        Assert.True(f.Active("nagaoshi_ui_t2"));
+        Assert.False(f.Active("kaiten_ui_top") || f.Active("nagaoshi_ui_r"));
+        Assert.True(f.Active("eff_red"));
+    }
+}
