@@ -9,8 +9,8 @@ namespace Kame.Layout;
 
 /// <summary>
 /// What feeding shows: the meal gauge with its seconds over the tortoise, the munching bubble, the hand's
-/// "Finish" button with the bites left, the hint for picking the hand up, and the two feeding buttons with their
-/// ready and cooldown forms. Also gives the hub its food and hand templates and the two cooldown timers.
+/// "Finish" button with the bites left, the hint for picking the hand up, and the time left on the feeding
+/// buttons' cooldown forms. Also gives the hub its food and hand templates and the two cooldown timers.
 /// </summary>
 internal static class FeedingUi
 {
@@ -39,7 +39,6 @@ internal static class FeedingUi
 
         hub.tes_timer2 = hub.GameObject.AddComponent(new tes_timer2 { haichi = hub });
         hub.tes_timer2_n = hub.GameObject.AddComponent(new tes_timer2_n { haichi = hub });
-        BuildButtons(root, hub);
     }
 
     // A round gauge standing on the point over the tortoise: the green fill empties as the meal goes, the seconds left in the middle.
@@ -74,10 +73,12 @@ internal static class FeedingUi
     // "Finish" rides beside the hand while it is dragged and tells how many bites are left.
     private static void BuildFinish(Transform root, haichi hub)
     {
-        var button = Ui.Button(root, "hand_end", "おわり", "Finish", Ui.Center, Vector2.Zero, new Vector2(180f, 76f), Palette.Leaf, Palette.White, 34);
+        var button = Ui.Button(root, "hand_end", "おわり", "Finish", Ui.Center, Vector2.Zero, new Vector2(170f, 72f), Palette.Leaf, Palette.White, 34);
+        // It stands up and to the right of its point, clear of the hand it rides with.
+        button.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
         var handler = button.GameObject.AddComponent<hand_end>();
         button.OnClick.AddCall(handler, nameof(Layout.hand_end.OnClick));
-        var badge = Ui.Panel(button.Transform, "nokori", Ui.Center, new Vector2(0f, 64f), new Vector2(150f, 44f), Palette.CreamGlass, 22f);
+        var badge = Ui.Panel(button.Transform, "nokori", Ui.Center, new Vector2(0f, 62f), new Vector2(150f, 44f), Palette.CreamGlass, 22f);
         Ui.Localized(badge.Transform, "caption", "のこり", "left", Ui.Center, new Vector2(28f, 0f), new Vector2(80f, 40f), 24, Palette.InkSoft);
         hub.esa_hand_t = Ui.Label(badge.Transform, "esa_hand_t", "30", Ui.Center, new Vector2(-36f, 0f), new Vector2(60f, 40f), 30, Palette.Ink);
         button.GameObject.SetActive(false);
@@ -85,39 +86,21 @@ internal static class FeedingUi
     }
 
     /// <summary>
-    /// The two feeding buttons, each with a ready form (the button) and a cooldown form (the time left); their
-    /// presses go to <paramref name="wire"/> when given (the main menu's dispatcher), else to <see cref="esa_botan"/>.
+    /// Puts each countdown's time-left label on the cooldown form of its feeding button (the menu's feeding window),
+    /// under the "resting" caption of the video button.
     /// </summary>
-    public static GameObject BuildButtons(Transform parent, haichi hub, Action<Button>? wire = null)
+    public static void LabelCooldowns(haichi hub)
     {
-        var bar = Ui.Element(parent, "esa_buttons", Ui.Bottom, new Vector2(0f, 250f), new Vector2(640f, 110f));
-        var food = Ui.Element(bar.Transform, "esa_n", Ui.Center, new Vector2(-165f, 0f), new Vector2(300f, 100f));
-        var hand = Ui.Element(bar.Transform, "esa_h", Ui.Center, new Vector2(165f, 0f), new Vector2(300f, 100f));
-        (hub.hand_normal_ui_n, hub.hand_timmer_ui_n) = Forms(food.Transform, "_n", "w_esa_h", "icon_esa", "ごはん", "Feed", hub.tes_timer2_n!, wire);
-        (hub.hand_normal_ui, hub.hand_timmer_ui) = Forms(hand.Transform, "", "w_esa_hand", "icon_hand", "手から", "By hand", hub.tes_timer2!, wire);
-        bar.AddComponent<FeedingButtonForms>();
-        return bar;
+        if (hub.tes_timer2 is { } hand) hand.label = Countdown(hub.hand_timmer_ui, "w_esa_hand_no", "timmer_label");
+        if (hub.tes_timer2_n is { } food) food.label = Countdown(hub.hand_timmer_ui_n, "w_esa_h_no", "timmer_label_n");
     }
 
-    private static (GameObject Ready, GameObject Cooldown) Forms(Transform parent, string suffix, string buttonName, string icon, string jpn, string eng,
-        FeedingCooldown timer, Action<Button>? wire)
+    private static Text? Countdown(GameObject? form, string tile, string name)
     {
-        var ready = Ui.Element(parent, "hand_normal_ui" + suffix, Ui.Center, Vector2.Zero, new Vector2(300f, 100f));
-        var button = Ui.Button(ready.Transform, buttonName, jpn, eng, Ui.Center, Vector2.Zero, new Vector2(300f, 100f), Palette.Leaf, Palette.White, 38);
-        var caption = button.Transform.Find("caption")?.GetComponent<RectTransform>();
-        if (caption is not null) caption.AnchoredPosition = new Vector2(30f, 0f);
-        var glyph = Ui.Panel(button.Transform, "icon", Ui.Center, new Vector2(-96f, 0f), new Vector2(70f, 70f), Palette.White);
-        glyph.Sprite = Icons.Sprite(icon);
-        if (wire is not null) wire(button);
-        else button.OnClick.AddCall(button.GameObject.AddComponent<esa_botan>(), nameof(esa_botan.OnClick));
-
-        var cooldown = Ui.Panel(parent, "hand_timmer_ui" + suffix, Ui.Center, Vector2.Zero, new Vector2(300f, 100f), Palette.ShellLight, 50f).GameObject;
-        var dim = Ui.Panel(cooldown.Transform, "icon", Ui.Center, new Vector2(-96f, 0f), new Vector2(64f, 64f), new Color(1f, 1f, 1f, 0.6f));
-        dim.Sprite = Icons.Sprite(icon);
-        Ui.Localized(cooldown.Transform, "caption", "つぎまで", "Next in", Ui.Center, new Vector2(34f, 24f), new Vector2(180f, 36f), 24, Palette.Cream);
-        timer.label = Ui.Label(cooldown.Transform, "label", "2:00:00", Ui.Center, new Vector2(34f, -14f), new Vector2(190f, 50f), 40, Palette.White);
-        cooldown.SetActive(false);
-        return (ready, cooldown);
+        if (form is null) return null;
+        var parent = form.Transform.Find(tile) ?? form.Transform;
+        var plate = Ui.Panel(parent, name + "_bg", Ui.Center, new Vector2(0f, -40f), new Vector2(190f, 52f), Palette.CreamGlass, 26f);
+        return Ui.Label(plate.Transform, name, "2:00:00", Ui.Center, Vector2.Zero, new Vector2(176f, 48f), 36, Palette.LeafDark);
     }
 }
 

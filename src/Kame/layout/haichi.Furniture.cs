@@ -42,6 +42,7 @@ public sealed partial class haichi
             {
                 t.kagu_modoshi();
                 t.model?.SetActive(true);
+                t.touch_areas(true);
                 t.hip_c?.SetActive(true);
                 t.head_c?.SetActive(true);
                 t.layer_h(0);

@@ -66,8 +66,9 @@ public sealed class obj_col : MonoBehaviour
                 Invoke(nameof(pos_hyouji_s), 1f);
                 break;
             case "esa_hand":
-                // The hint that says how to pick the hand up; it goes once the hand is held.
+                // The hint that says how to pick the hand up; it goes once the hand is held. "Finish" waits by the hand.
                 haichi?.nagaoshi?.SetActive(true);
+                if (haichi?.hand_end is { } end) end.Transform.Position = haichi.InterfacePoint(Transform.Position, 0.4f) + new System.Numerics.Vector3(0.15f, 0f, 0f);
                 break;
         }
         col();

@@ -204,7 +204,10 @@ public static class MainScene
         StatusLabels.Build(root);
         TortoisePanels.BuildZoomSlider(root, hub.Camera_d!);
         TortoisePanels.BuildSelection(root, null, null, null);
+        FurnitureHints.Build(root, hub);
+        FeedingUi.Build(root, hub);
         Menu.MenuPanels.Build(root, hub);
+        FeedingUi.LabelCooldowns(hub);
 
         var gage = Element("gage", root, Vector2.Zero, new Vector2(96f, 96f));
         var fill = gage.AddComponent<Image>();
@@ -216,8 +219,6 @@ public static class MainScene
         gage.SetActive(false);
         hub.gage = gage;
 
-        FurnitureHints.Build(root, hub);
-        FeedingUi.Build(root, hub);
 
         var cap = Element("cap_b", root, new Vector2(0f, -520f), new Vector2(200f, 80f));
         cap.AddComponent<Image>().CornerRadius = 24f;

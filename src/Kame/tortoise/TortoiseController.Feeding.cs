@@ -100,9 +100,12 @@ public sealed partial class TortoiseController
     {
         var h = haichi!;
         var s = score!;
+        // Due times counted from the start keep the steps a second apart without drifting by a frame each time.
+        var due = Time.Elapsed;
         while (s.esa_time > 0f)
         {
-            yield return new WaitForSeconds(1f);
+            due += 1f;
+            while (Time.Elapsed < due - 1e-3f) yield return null;
             if (h.esa_gage_i is { } fill) fill.FillAmount -= 1f / s.esa_time_max;
             s.esa_time -= 1f;
             ShowMealSeconds();

@@ -137,6 +137,7 @@ public sealed partial class TortoiseController
         {
             if (m_navAgent is not null) m_navAgent.Enabled = false;
             model?.SetActive(false);
+            touch_areas(false);
         }
         else
         {
@@ -307,12 +308,28 @@ public sealed partial class TortoiseController
         cancell_all();
         if (m_navAgent is not null) m_navAgent.Enabled = false;
         model?.SetActive(false);
+        touch_areas(false);
         obj_col = item.GetComponent<obj_col>();
         if (obj_col is not null) obj_col.hit_one = true;
         Invoke(nameof(blue), 0.1f);
     }
 
     public void blue() => obj_col?.blue();
+
+    /// <summary>
+    /// Switches the tortoise's touch volumes with its model: a hidden tortoise must not catch the finger that
+    /// drags a piece over where it stood (nor be petted there).
+    /// </summary>
+    public void touch_areas(bool on)
+    {
+        _touchAreas ??= [];
+        _touchAreas.Clear();
+        GameObject.GetComponentsInChildren(_touchAreas, includeInactive: true);
+        foreach (var c in _touchAreas)
+            if (c.GameObject.CompareTag("kame")) c.Enabled = on;
+    }
+
+    private List<Collider>? _touchAreas;
 
     /// <summary>
     /// Puts every piece of furniture and the feeding hand on layer <paramref name="no"/> (2: pointer rays pass
@@ -414,6 +431,7 @@ public sealed partial class TortoiseController
         // under the piece just placed, and the rebuilt walkable area goes round it.
         h.saihaichi();
         model?.SetActive(true);
+        touch_areas(true);
         if (m_navAgent is not null) m_navAgent.Enabled = true;
         saikoudou();
 

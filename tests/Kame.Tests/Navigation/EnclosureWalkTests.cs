@@ -26,6 +26,8 @@ public class EnclosureWalkTests
         var n = Physics.OverlapSphereNonAlloc(feet + new Vector3(0f, 0.08f, 0f), 0.02f, Touching, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < n; i++)
         {
+            // Walking up a platform's ramp to the spots on its top is walking, not entering it.
+            if (Touching[i].GameObject.CompareTag("slope")) continue;
             var root = Touching[i].Transform.Root.GameObject;
             if (root.Name is "m_bg1(Clone)" or "s_bg3(Clone)" or "k_bg2(Clone)") return Touching[i];
         }
