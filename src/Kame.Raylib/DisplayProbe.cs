@@ -8,6 +8,9 @@ namespace Kame.Raylib;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    [LibraryImport("libX11.so.6", EntryPoint = "XInitThreads")]
+    private static partial int InitThreads();
+
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
     private static partial nint OpenDisplay(nint name);
 
@@ -21,6 +24,8 @@ internal static partial class DisplayProbe
         if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set); run it on a desktop or under xvfb-run";
         try
         {
+            // Must be Xlib's first call in the process: the window library calls it too, and a late call is unsafe.
+            _ = InitThreads();
             var handle = OpenDisplay(0);
             if (handle == 0) return $"the display {display} cannot be reached";
             _ = CloseDisplay(handle);
