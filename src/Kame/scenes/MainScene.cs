@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kame.Clock;
 using Kame.Engine;
 using Kame.Layout;
 using Kame.Tortoise;
@@ -202,8 +203,9 @@ public static class MainScene
         hub.ui_c = uiC;
 
         StatusLabels.Build(root);
+        var clock = ClockPanels.Build(root, hub);
         TortoisePanels.BuildZoomSlider(root, hub.Camera_d!);
-        TortoisePanels.BuildSelection(root, null, null, null);
+        TortoisePanels.BuildSelection(root, null, clock.tes_timer4, clock.tes_timer3);
         FurnitureHints.Build(root, hub);
         FeedingUi.Build(root, hub);
         Menu.MenuPanels.Build(root, hub);

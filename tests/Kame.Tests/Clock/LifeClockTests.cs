@@ -1,0 +1,164 @@
+using Kame.Clock;
+using Kame.Engine;
+using Kame.Scenes;
+using Kame.State;
+
+namespace Kame.Tests.Clock;
+
+public sealed class LifeClockTests
+{
+    [Fact]
+    public void First_start_is_age_zero_and_both_clocks_hold_the_start_stamp()
+    {
+        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.Step();
+
+        var s = f.Score;
+        Assert.Equal(2, s.kidou);
+        Assert.Equal(0f, s.taicyou);
+        Assert.Equal(10f, s.taicyou_h);
+        Assert.Equal(0.3f, s.taicyou_s);
+        Assert.Equal(0.25f, s.speed_s);
+        Assert.Equal(99, s.manpuku_dosu);
+        Assert.Equal(ClockFixture.Start, f.ReadStamp(SaveKeys.start_time));
+        Assert.Equal(ClockFixture.Start, f.ReadStamp(SaveKeys.startDateTime_m));
+        Assert.Equal("99", f.TextOf(StatusLabels.Satiety));
+    }
+
+    [Fact]
+    public void Thirty_six_hours_halve_satiety_and_add_as_much_age_and_both_survive_a_restart()
+    {
+        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.Step();
+        var before = f.Score.taicyou;
+
+        f.Clock.Advance(TimeSpan.FromHours(36));
+        f.Step(2);
+        Assert.Equal(50, f.Score.manpuku_dosu);
+        Assert.Equal(129600f, f.Score.taicyou - before);
+        Assert.Equal("50", f.TextOf(StatusLabels.Satiety));
+        f.Runtime.NotifyQuit();
+
+        var again = new ClockFixture(f.Store, f.Clock.Now);
+        again.Enter();
+        again.Step();
+        Assert.Equal(50, again.Score.manpuku_dosu);
+        Assert.Equal(129600f, again.Score.taicyou);
+    }
+
+    [Theory]
+    [InlineData(0, 10f, 0.3f, 0.25f)]
+    [InlineData(86400, 19.666666f, 0.34f, 0.268333f)]
+    [InlineData(2592000, 300f, 1.5f, 0.8f)]
+    [InlineData(2592001, 559.2001f, 1.5f, 0.8f)]
+    [InlineData(2592000 + 86400, 567.84f, 1.5f, 0.8f)]
+    public void Weight_size_and_speed_follow_the_age_and_step_after_thirty_days(int age, float weight, float size, float speed)
+    {
+        var store = ClockFixture.FinishedTutorial();
+        store.SetInt(SaveKeys.t_timer_on_c, 1);
+        store.SetInt(SaveKeys.shibou_syokai, 1);
+        store.SetInt(SaveKeys.shibou_kaisu, 3);
+        var f = new ClockFixture(store);
+        f.Stamp(SaveKeys.start_time, ClockFixture.Start - TimeSpan.FromSeconds(age));
+        f.Enter();
+        f.Step();
+
+        var s = f.Score;
+        Assert.Equal(age, s.taicyou);
+        Assert.Equal(weight, s.taicyou_h, 0.001f);
+        Assert.Equal(size, s.taicyou_s, 0.0001f);
+        Assert.Equal(speed, s.speed_s, 0.0001f);
+        Assert.Equal(age, f.Store.GetFloat(SaveKeys.taicyou));
+    }
+
+    [Fact]
+    public void A_feeding_shift_moves_the_base_by_a_tenth_and_satiety_stays_under_100()
+    {
+        var f = new ClockFixture(ClockFixture.FinishedTutorial(95));
+        f.Enter();
+        var satiety = f.Satiety;
+        satiety.time_serch2(0.1f);
+        f.Step();
+
+        Assert.Equal(25920, satiety.tim);
+        Assert.Equal(ClockFixture.Start + TimeSpan.FromSeconds(25920), f.ReadStamp(SaveKeys.startDateTime_m));
+        Assert.Equal(99, f.Score.manpuku_dosu);
+    }
+
+    [Fact]
+    public void Points_come_once_a_second_while_the_clock_runs_and_stop_with_the_tutorial_hook()
+    {
+        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.Step();
+        var start = f.Score.score_point;
+        // A wait of one second ends in the 31st frame after it began.
+        f.StepSeconds(3.2f);
+        Assert.Equal(start + 3, f.Score.score_point);
+        Assert.Equal(f.Score.score_point, f.Store.GetInt(SaveKeys.score_point));
+        var texts = new List<Kame.Tortoise.ScoreTextScript>();
+        f.Runtime.FindObjectsOfType(texts);
+        Assert.Contains(texts, t => t.GameObject.Name == "score_ti(Clone)" && t.GetComponent<Text>()!.Value == "+1");
+
+        f.Life.tuto12m();
+        var stopped = f.Score.score_point;
+        f.StepSeconds(3f);
+        Assert.Equal(stopped, f.Score.score_point);
+    }
+
+    [Fact]
+    public void During_the_tutorial_a_points_tick_changes_the_balance_in_memory_only()
+    {
+        var store = ClockFixture.FinishedTutorial();
+        store.SetInt(SaveKeys.tutorial, 0);
+        var f = new ClockFixture(store);
+        f.Enter();
+        f.Score.tutorial = 9;
+        f.Life.tuto10();
+        f.StepSeconds(2.1f);
+
+        Assert.Equal(3, f.Score.score_point);
+        Assert.Equal(0, f.Store.GetInt(SaveKeys.score_point));
+    }
+
+    [Fact]
+    public void Coming_back_from_the_shop_starts_the_life_clock_again()
+    {
+        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.StepSeconds(1f);
+        f.Runtime.Scenes.LoadScene(SceneCatalog.shop_bg);
+        f.Step(2);
+        Assert.Equal(2, f.Score.kidou);
+
+        f.Clock.Advance(TimeSpan.FromHours(1));
+        f.Click("s_modori_bg");
+        for (var i = 0; i < 60 && f.EnclosureLoads < 2; i++) f.Step();
+        f.Step(2);
+
+        Assert.Equal(2, f.Score.kidou);
+        Assert.Equal(3600f, f.Score.taicyou, 2f);
+        Assert.Empty(f.Failures());
+    }
+
+    [Fact]
+    public void The_weight_gain_panel_holds_the_lock_until_it_is_closed()
+    {
+        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.Clock.Advance(TimeSpan.FromDays(1));
+        f.Step();
+        f.Click("taicyou_b");
+
+        Assert.True(f.Active("au_p"));
+        Assert.True(f.Score.b_rock);
+        Assert.Equal(((86400f - 10f) / 1728f).ToString("f5", System.Globalization.CultureInfo.InvariantCulture), f.TextOf("label2_s"));
+
+        f.Click("ok_get");
+        Assert.False(f.Score.b_rock);
+        f.StepSeconds(0.5f);
+        Assert.False(f.Active("au_p"));
+    }
+}
