@@ -75,7 +75,7 @@ public class RoomAssemblyTests
         f.Store.SetInt("s_bg_j", 3);
         f.Store.SetInt("k_bg_j", 1);
         var hub = f.Enter();
-        var order = f.Runtime.Objects.Where(o => o.Name.EndsWith("(Clone)", StringComparison.Ordinal) && o.Name != "k_top(Clone)").Select(o => o.Name).ToArray();
+        var order = f.Runtime.Objects.Where(o => o.Name.EndsWith("(Clone)", StringComparison.Ordinal) && o.Name is not "k_top(Clone)" and not "score_ti(Clone)").Select(o => o.Name).ToArray();
         Assert.Equal(["m_bg2(Clone)", "s_bg3(Clone)", "k_bg1(Clone)"], order);
         Assert.Equal("k_bg1(Clone)", hub.haichi_obj!.Name);
         Assert.Equal(Vector3.Zero, hub.haichi_obj.Transform.Position);

@@ -39,6 +39,13 @@ public class EnclosureScriptTests
         KameProcess.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", KameProcess.WriteScript(dir, script),
             "--screenshot-dir", dir, .. Store, .. more], TimeSpan.FromSeconds(120));
 
+    private static (int Field, int Saved) PointsIn(string dumpPath)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dumpPath));
+        var root = doc.RootElement;
+        return (root.GetProperty("score").GetProperty("score_point").GetInt32(), root.GetProperty("prefs").GetProperty("score_point").GetInt32());
+    }
+
     private static Vector3 PositionOf(string dumpPath, string name)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(dumpPath));
@@ -66,10 +73,13 @@ public class EnclosureScriptTests
             wait 10
             dump walk.json
             hold-object k_top(Clone) 10
-            expect score.score_point == 50
-            expect pref score_point == 50
+            dump held.json
             """);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        // The life clock pays a point a second on top of the petting rewards.
+        var (walked, held) = (PointsIn(Path.Combine(dir, "walk.json")), PointsIn(Path.Combine(dir, "held.json")));
+        Assert.InRange(held.Field - walked.Field - 50, 9, 11);
+        Assert.Equal(held.Field, held.Saved);
         var kame = PositionOf(Path.Combine(dir, "walk.json"), "k_top(Clone)");
         Assert.True(Vector3.Distance(new Vector3(at.X, 0f, at.Z), kame with { Y = 0f }) < 0.3f, $"the tortoise stands at {kame}, the tap was at {at}");
     }
@@ -77,7 +87,8 @@ public class EnclosureScriptTests
     [Fact]
     public void Pinching_keeps_the_field_of_view_between_3_and_10_and_a_short_tap_on_the_tortoise_gives_nothing()
     {
-        var r = Play(KameProcess.TempDir(), Enter + """
+        var dir = KameProcess.TempDir();
+        var r = Play(dir, Enter + """
 
             pinch 30
             expect "Main Camera.FieldOfView" == 3 ~0.001
@@ -85,11 +96,14 @@ public class EnclosureScriptTests
             expect "Main Camera.FieldOfView" == 10 ~0.001
             pinch 4
             expect "Main Camera.FieldOfView" < 10
+            dump pinched.json
             tap-object k_top(Clone)
             wait 1
-            expect score.score_point == 0
+            dump tapped.json
             """);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        // Only the life clock's point a second, no petting reward.
+        Assert.InRange(PointsIn(Path.Combine(dir, "tapped.json")).Field - PointsIn(Path.Combine(dir, "pinched.json")).Field, 0, 2);
     }
 
     [Fact]
