@@ -35,7 +35,7 @@ public sealed class AllowanceTests
     [Fact]
     public void A_fresh_store_has_two_videos_and_no_timer()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
         f.Enter();
         f.Step();
 
@@ -55,7 +55,7 @@ public sealed class AllowanceTests
     [Fact]
     public void One_left_with_a_refill_stamp_three_hours_old_refills_in_the_first_frame()
     {
-        var f = WithAllowance(1, ClockPanels.RefillTimerName, TimeSpan.FromHours(3));
+        using var f = WithAllowance(1, ClockPanels.RefillTimerName, TimeSpan.FromHours(3));
         f.Runtime.MakeCurrent();
         f.Runtime.Scenes.LoadImmediately(Kame.Scenes.SceneCatalog.tittle);
         f.Step();
@@ -71,7 +71,7 @@ public sealed class AllowanceTests
     [Fact]
     public void The_countdown_reads_hours_minutes_seconds_and_zero_in_the_frame_it_refills()
     {
-        var f = WithAllowance(0, ClockPanels.CountdownTimerName, TimeSpan.FromHours(2) - TimeSpan.FromSeconds(3));
+        using var f = WithAllowance(0, ClockPanels.CountdownTimerName, TimeSpan.FromHours(2) - TimeSpan.FromSeconds(3));
         f.Enter();
         Assert.True(f.Active("douga_b"));
         Assert.Equal("0:00:03", f.TextOf(ClockPanels.CountdownTimerName));
@@ -88,7 +88,7 @@ public sealed class AllowanceTests
     [Fact]
     public void Watched_videos_lower_the_count_and_each_state_refills_after_two_hours()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
         f.Enter();
         var allowance = f.Allowance;
 

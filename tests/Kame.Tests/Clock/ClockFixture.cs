@@ -10,7 +10,7 @@ namespace Kame.Tests.Clock;
 /// The whole game headless on a fake clock and an in-memory store: the title brings the record, then the
 /// enclosure is entered. Callback failures are collected, so a test can say that nothing threw.
 /// </summary>
-internal sealed class ClockFixture
+internal sealed class ClockFixture : IDisposable
 {
     public const float Frame = 1f / 30f;
     public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Local);
@@ -86,6 +86,9 @@ internal sealed class ClockFixture
     public bool Active(string name) => GameObject.Find(name) is not null;
 
     public string TextOf(string name) => GameObject.Find(name)?.GetComponent<Text>()?.Value ?? throw new InvalidOperationException($"no text {name}");
+
+    /// <summary>Gives this thread's log back, so later tests on the thread log where they expect.</summary>
+    public void Dispose() => Debug.SetThreadSink(null);
 
     /// <summary>Lines of callbacks that threw.</summary>
     public IEnumerable<string> Failures() => Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal));

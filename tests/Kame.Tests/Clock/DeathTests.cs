@@ -25,7 +25,7 @@ public sealed class DeathTests
     [Fact]
     public void Starving_while_watching_stamps_the_moment_reloads_once_and_shows_the_revivals_left()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
         f.Enter();
         f.StepSeconds(2f);
         Assert.NotNull(f.Hub.obj_kame);
@@ -52,7 +52,7 @@ public sealed class DeathTests
     [Fact]
     public void A_tortoise_that_starved_while_closed_writes_no_stamp_reloads_once_and_shows_the_panel()
     {
-        var f = StarvedWhileClosed();
+        using var f = StarvedWhileClosed();
         f.Enter();
         f.StepSeconds(1f);
 
@@ -68,7 +68,7 @@ public sealed class DeathTests
     [Fact]
     public void A_revived_tortoise_keeps_its_age_and_goes_on_growing()
     {
-        var f = StarvedWhileClosed();
+        using var f = StarvedWhileClosed();
         f.Enter();
         f.StepSeconds(1f);
         f.Click("hukatu");
@@ -100,7 +100,7 @@ public sealed class DeathTests
     [Fact]
     public void The_third_revival_writes_the_third_records_and_the_next_death_offers_only_a_new_tortoise()
     {
-        var f = StarvedWhileClosed();
+        using var f = StarvedWhileClosed();
         f.Enter();
         f.StepSeconds(1f);
         for (var revival = 1; revival <= 3; revival++)
@@ -126,7 +126,7 @@ public sealed class DeathTests
     [Fact]
     public void Giving_up_twice_within_a_second_resets_once()
     {
-        var f = StarvedWhileClosed(revivalsLeft: 1);
+        using var f = StarvedWhileClosed(revivalsLeft: 1);
         f.Enter();
         f.StepSeconds(1f);
         f.Click("hukatu_no");
@@ -156,7 +156,7 @@ public sealed class DeathTests
     [Fact]
     public void Choosing_another_tortoise_while_alive_restores_three_revivals_and_age_zero()
     {
-        var f = StarvedWhileClosed(revivalsLeft: 1);
+        using var f = StarvedWhileClosed(revivalsLeft: 1);
         f.Enter();
         f.StepSeconds(1f);
         f.Click("hukatu");

@@ -10,7 +10,7 @@ public sealed class LifeClockTests
     [Fact]
     public void First_start_is_age_zero_and_both_clocks_hold_the_start_stamp()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
         f.Enter();
         f.Step();
 
@@ -29,7 +29,7 @@ public sealed class LifeClockTests
     [Fact]
     public void Thirty_six_hours_halve_satiety_and_add_as_much_age_and_both_survive_a_restart()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
         f.Enter();
         f.Step();
         var before = f.Score.taicyou;
@@ -41,7 +41,7 @@ public sealed class LifeClockTests
         Assert.Equal("50", f.TextOf(StatusLabels.Satiety));
         f.Runtime.NotifyQuit();
 
-        var again = new ClockFixture(f.Store, f.Clock.Now);
+        using var again = new ClockFixture(f.Store, f.Clock.Now);
         again.Enter();
         again.Step();
         Assert.Equal(50, again.Score.manpuku_dosu);
@@ -60,7 +60,7 @@ public sealed class LifeClockTests
         store.SetInt(SaveKeys.t_timer_on_c, 1);
         store.SetInt(SaveKeys.shibou_syokai, 1);
         store.SetInt(SaveKeys.shibou_kaisu, 3);
-        var f = new ClockFixture(store);
+        using var f = new ClockFixture(store);
         f.Stamp(SaveKeys.start_time, ClockFixture.Start - TimeSpan.FromSeconds(age));
         f.Enter();
         f.Step();
@@ -76,7 +76,7 @@ public sealed class LifeClockTests
     [Fact]
     public void A_feeding_shift_moves_the_base_by_a_tenth_and_satiety_stays_under_100()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial(95));
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial(95));
         f.Enter();
         var satiety = f.Satiety;
         satiety.time_serch2(0.1f);
@@ -90,7 +90,7 @@ public sealed class LifeClockTests
     [Fact]
     public void Points_come_once_a_second_while_the_clock_runs_and_stop_with_the_tutorial_hook()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
         f.Enter();
         f.Step();
         var start = f.Score.score_point;
@@ -113,7 +113,7 @@ public sealed class LifeClockTests
     {
         var store = ClockFixture.FinishedTutorial();
         store.SetInt(SaveKeys.tutorial, 0);
-        var f = new ClockFixture(store);
+        using var f = new ClockFixture(store);
         f.Enter();
         f.Score.tutorial = 9;
         f.Life.tuto10();
@@ -126,7 +126,7 @@ public sealed class LifeClockTests
     [Fact]
     public void Coming_back_from_the_shop_starts_the_life_clock_again()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
         f.Enter();
         f.StepSeconds(1f);
         f.Runtime.Scenes.LoadScene(SceneCatalog.shop_bg);
@@ -146,7 +146,7 @@ public sealed class LifeClockTests
     [Fact]
     public void The_weight_gain_panel_holds_the_lock_until_it_is_closed()
     {
-        var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
         f.Enter();
         f.Clock.Advance(TimeSpan.FromDays(1));
         f.Step();
