@@ -2,6 +2,7 @@ using System.Numerics;
 using Kame.Art;
 using Kame.Engine;
 using Kame.Layout;
+using Kame.Menu;
 using Kame.Scenes;
 using Kame.State;
 using Kame.Tortoise;
@@ -57,6 +58,24 @@ public static class ClockPanels
 
         var (t7, t6, dm) = BuildAllowance(canvas);
         return new ClockParts(t3, t4, gain, t7, t6, dm);
+    }
+
+    /// <summary>
+    /// Gives the menu's buttons under <paramref name="menuCanvas"/> the clocks they call ("more_game" asks the
+    /// allowance, "hukatu" and "hukatu_no" the clocks), where the menu left them unset.
+    /// </summary>
+    public static void WireButtons(GameObject? menuCanvas, ClockParts parts)
+    {
+        if (menuCanvas is null) return;
+        var buttons = new List<push_ui>();
+        menuCanvas.GetComponentsInChildren(buttons, true);
+        foreach (var b in buttons)
+        {
+            b.tes_timer3 ??= parts.tes_timer3;
+            b.tes_timer4 ??= parts.tes_timer4;
+            b.tes_timer7 ??= parts.tes_timer7;
+            b.douga_m ??= parts.douga_m;
+        }
     }
 
     /// <summary>The floating "+1" of the points over time: it rises and removes itself.</summary>

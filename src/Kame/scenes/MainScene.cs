@@ -210,6 +210,7 @@ public static class MainScene
         FeedingUi.Build(root, hub);
         Menu.MenuPanels.Build(root, hub);
         FeedingUi.LabelCooldowns(hub);
+        ClockPanels.WireButtons(GameObject.Find(Menu.MenuPanels.CanvasName), clock);
 
         var gage = Element("gage", root, Vector2.Zero, new Vector2(96f, 96f));
         var fill = gage.AddComponent<Image>();
