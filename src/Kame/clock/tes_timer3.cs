@@ -142,7 +142,7 @@ public sealed partial class tes_timer3 : MonoBehaviour
             case 100:
                 if (haichi is { } h && (h.esa_tyu || h.esa_tyu_hand))
                 {
-                    PlayerPrefs.SetInt(SaveKeys.manpuku_dosu, s.manpuku_dosu);
+                    SaveSatiety(s.manpuku_dosu);
                     ShowSatiety();
                     break;
                 }
@@ -151,10 +151,16 @@ public sealed partial class tes_timer3 : MonoBehaviour
                 var left = LifeTime.WholeSeconds(ts);
                 var dosu = (int)(100.0 / s.manpuku_time * left);
                 s.manpuku_dosu = dosu > 99 ? 99 : dosu;
-                PlayerPrefs.SetInt(SaveKeys.manpuku_dosu, s.manpuku_dosu);
+                SaveSatiety(s.manpuku_dosu);
                 ShowSatiety();
                 break;
         }
+    }
+
+    // Saved every frame; a value the store already holds is not written again.
+    private static void SaveSatiety(int value)
+    {
+        if (PlayerPrefs.GetInt(SaveKeys.manpuku_dosu) != value) PlayerPrefs.SetInt(SaveKeys.manpuku_dosu, value);
     }
 
     private void ShowSatiety()

@@ -161,4 +161,45 @@ public sealed class LifeClockTests
         f.StepSeconds(0.5f);
         Assert.False(f.Active("au_p"));
     }
+
+    [Fact]
+    public void Frames_between_the_clocks_seconds_allocate_nothing()
+    {
+        var store = ClockFixture.FinishedTutorial();
+        store.SetInt(SaveKeys.st_start01_douga, 1);
+        store.SetInt(SaveKeys.douga_nokori, 0);
+        using var f = new ClockFixture(store);
+        // The clocks alone, without the room and its tortoise, so that only their frames are counted.
+        f.Runtime.Scenes.Register("clocks", static () =>
+        {
+            var holder = new GameObject(ClockPanels.ClockObjectName);
+            var t3 = holder.AddComponent<tes_timer3>();
+            var t4 = holder.AddComponent<tes_timer4>();
+            (t3.tes_timer4, t4.tes_timer3) = (t4, t3);
+            t3.label_s = new GameObject("manpuku").AddComponent<Text>();
+            t4.label_s = new GameObject("taicyou").AddComponent<Text>();
+            var wait = new GameObject("douga_b");
+            var countdown = new GameObject(ClockPanels.CountdownTimerName);
+            countdown.Transform.SetParent(wait.Transform, false);
+            countdown.AddComponent<Text>();
+            var t6 = countdown.AddComponent<tes_timer6>();
+            var t7 = new GameObject(ClockPanels.RefillTimerName).AddComponent<tes_timer7>();
+            var dm = new GameObject("douga_m").AddComponent(new douga_m { douga_b = wait, tes_timer7 = t7, tes_timer6 = t6 });
+            (t7.douga_m, t6.douga_m, t6.tes_timer7) = (dm, dm, t7);
+            wait.SetActive(false);
+        });
+        f.Runtime.Scenes.LoadImmediately(Kame.Scenes.SceneCatalog.tittle);
+        f.Step();
+        f.Runtime.Scenes.LoadImmediately("clocks");
+        f.StepSeconds(2f);
+        // Satiety, age, the death watch and both allowance timers run every frame; the points stop for the count.
+        f.Life.tuto12m();
+        f.StepSeconds(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, f.Score.kidou);
+        Assert.True(f.Active("douga_b"));
+    }
 }

@@ -77,6 +77,8 @@ public class EnclosureWalkTests
             f.Step();
         }
         // Frames that start or end a walk are left out; the least of three windows rules out one-off compiler work.
+        // The life clock's once-a-second points and labels are not walking; the clock tests measure its frames.
+        GameObject.Find(Kame.Clock.ClockPanels.ClockObjectName)!.SetActive(false);
         var least = long.MaxValue;
         for (var window = 0; window < 3; window++)
         {
