@@ -46,6 +46,8 @@ public static class ClockPanels
         t3.close_se = closeSound;
         t4.haichi = hub;
         t4.tes_timer3 = t3;
+        hub.tes_timer3 = t3;
+        hub.tes_timer4 = t4;
         t3.label_s = Label(canvas, StatusLabels.Satiety);
         t4.label_s = Label(canvas, StatusLabels.Weight);
         t4.score_ti = PointsText;

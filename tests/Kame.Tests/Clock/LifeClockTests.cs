@@ -88,6 +88,27 @@ public sealed class LifeClockTests
     }
 
     [Fact]
+    public void Eating_through_the_hub_winds_the_satiety_clock_back_or_restarts_it_at_full()
+    {
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.Clock.Advance(TimeSpan.FromHours(36));
+        f.Step();
+        Assert.Equal(50, f.Score.manpuku_dosu);
+
+        f.Hub.esaon2(0.1f);
+        f.Step();
+        Assert.Equal(60, f.Score.manpuku_dosu);
+        Assert.Equal(ClockFixture.Start + TimeSpan.FromSeconds(25920), f.ReadStamp(SaveKeys.startDateTime_m));
+
+        f.Hub.esaon();
+        f.Step();
+        Assert.Equal(99, f.Score.manpuku_dosu);
+        Assert.Equal(f.Clock.Now, f.ReadStamp(SaveKeys.startDateTime_m));
+        Assert.Equal(1, f.Store.GetInt(SaveKeys.t_timer_on_m));
+    }
+
+    [Fact]
     public void Points_come_once_a_second_while_the_clock_runs_and_stop_with_the_tutorial_hook()
     {
         using var f = new ClockFixture(ClockFixture.FinishedTutorial());
