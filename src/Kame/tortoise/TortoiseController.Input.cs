@@ -9,7 +9,8 @@ public sealed partial class TortoiseController
 
     private void single_finger()
     {
-        if (score is null || score.b_rock) return;
+        // A tortoise outside the enclosure (no hub) takes no pointer input.
+        if (score is null || haichi is null || score.b_rock) return;
         // Delayed calls run after the frame's update, so a press exactly 0.4 s old would still pass for a tap.
         if (isClick && Time.Elapsed - _clickTime >= ClickSeconds - 1e-3f) ClickOff();
 
