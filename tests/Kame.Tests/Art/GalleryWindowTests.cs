@@ -5,6 +5,7 @@ using Kame.Tests.Window;
 namespace Kame.Tests.Art;
 
 /// <summary>The contact sheets drawn by the real binary on a virtual screen: every sheet written, full pictures.</summary>
+[Collection(GalleryScreen.Name)]
 public sealed class GalleryWindowTests
 {
     [ScreenFact]
@@ -37,4 +38,13 @@ internal sealed class ScreenFactAttribute : FactAttribute
     {
         if (!KameProcess.HasXvfb) Skip = "xvfb-run is not on PATH (Debian: apt-get install xvfb); the gallery needs a virtual screen";
     }
+}
+
+/// <summary>
+/// Runs the gallery alone: virtual screens started at the same moment by other window tests can race for a display.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GalleryScreen
+{
+    public const string Name = "gallery screen";
 }
