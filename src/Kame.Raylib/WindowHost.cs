@@ -124,8 +124,9 @@ public static class WindowHost
     private static string? Open(WindowOptions options, out string renderer)
     {
         renderer = "";
-        var problem = DisplayProbe.Problem();
-        if (problem is not null) return problem;
+        // Held until the window has its own connection (both opens below).
+        using var probe = DisplayProbe.Connect(out var problem);
+        if (probe is null) return problem;
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
         var baseFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         var wantMsaa = options.Multisample != MultisampleMode.Off;
