@@ -16,13 +16,20 @@ internal static class RenderBench
     {
         var frames = new List<double>(400);
         var timed = new FrameTimer(warmup: 60, count: 400, frames);
-        WindowHost.Run(DemoRuntime(), new WindowOptions { Width = 1280, Height = 720, FramesPerSecond = 0 }, timed);
+        Require(WindowHost.Run(DemoRuntime(), new WindowOptions { Width = 1280, Height = 720, FramesPerSecond = 0 }, timed), "the uncapped window");
+        if (frames.Count == 0) throw new InvalidOperationException("render bench: the uncapped window closed before any frame was timed");
         figures.Add("render_frame_ms_p50", Figures.Percentile(frames, 50));
         figures.Add("render_frame_ms_p99", Figures.Percentile(frames, 99));
 
         var idle = new CpuMeter(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
-        WindowHost.Run(DemoRuntime(), new WindowOptions(), idle);
+        Require(WindowHost.Run(DemoRuntime(), new WindowOptions(), idle), "the paced window");
+        if (!idle.Done) throw new InvalidOperationException("render bench: the paced window closed before the CPU was measured");
         figures.Add("idle_cpu_percent", idle.Percent);
+    }
+
+    private static void Require(int exitCode, string what)
+    {
+        if (exitCode != 0) throw new InvalidOperationException($"render bench: {what} could not open (exit code {exitCode})");
     }
 
     private static Runtime DemoRuntime()
@@ -60,6 +67,7 @@ internal static class RenderBench
         private bool _measuring;
 
         public double Percent { get; private set; }
+        public bool Done { get; private set; }
 
         public bool BeforeFrame()
         {
@@ -74,6 +82,7 @@ internal static class RenderBench
             {
                 var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
                 Percent = cpu.TotalSeconds / (now - _wallStart).TotalSeconds * 100.0;
+                Done = true;
                 return false;
             }
             return true;
