@@ -5,9 +5,9 @@ using Kame.Engine;
 namespace Kame.Menu;
 
 /// <summary>
-/// Operations and flags of the menu's neighbours (the hub's feeding and tutorial steps, the life clocks, the shop's
-/// pages) reached by name, the way a button reaches its operation: the table names them, and each part of the game
-/// brings its own. A name the target does not have is logged and does nothing.
+/// Operations and flags of the menu's neighbours (the hub's tutorial steps and its hand-camera flag) reached by
+/// name, the way a button reaches its operation: the table names them, and each part of the game brings its own.
+/// A name the target does not have is logged and does nothing.
 /// </summary>
 internal static class Ops
 {
@@ -43,15 +43,10 @@ internal static class Ops
     }
 
     /// <summary>A public bool field of <paramref name="target"/>; false when it has none.</summary>
-    public static bool Flag(Component? target, string field) => Read(target, field) is true;
-
-    /// <summary>A public int field of <paramref name="target"/>; <paramref name="missing"/> when it has none.</summary>
-    public static int Int(Component? target, string field, int missing) => Read(target, field) is int n ? n : missing;
-
-    private static object? Read(Component? target, string field)
+    public static bool Flag(Component? target, string field)
     {
-        if (target is null) return null;
+        if (target is null) return false;
         var f = Fields.GetOrAdd((target.GetType(), field), static key => key.Item1.GetField(key.Item2, Public));
-        return f?.GetValue(target);
+        return f?.GetValue(target) is true;
     }
 }

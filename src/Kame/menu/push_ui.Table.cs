@@ -282,16 +282,16 @@ public sealed partial class push_ui
                 }
                 else
                 {
-                    Hub("timmer_hikaku");
-                    Hub("timmer_hikaku_n");
+                    hub?.timmer_hikaku();
+                    hub?.timmer_hikaku_n();
                 }
                 close_quietly(config);
                 return;
             case "w_esa_h":
                 if (t is not (100 or 8)) return;
                 if (t == 8) Hub("tuto10m");
-                // The meal's end clears the lock; a hub that cannot drop food yet must not leave the menu locked.
-                if (Hub("new_esa")) s.b_rock = true;
+                hub?.new_esa();
+                s.b_rock = true;
                 close_quietly(config);
                 return;
             case "w_esa_hand":
@@ -385,19 +385,19 @@ public sealed partial class push_ui
         name.StartsWith("bgkou_", StringComparison.Ordinal) && int.TryParse(name.AsSpan(6), System.Globalization.NumberStyles.None,
             System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 19 ? n : 0;
 
-    // A hub operation by name; false when the hub (or the operation) is not there.
-    private bool Hub(string operation) => Ops.Call(haichi, operation);
+    // A tutorial step of the hub, by name.
+    private void Hub(string operation) => Ops.Call(haichi, operation);
 
     private bool HubFlag(string field) => Ops.Flag(haichi, field);
 
-    // The rewarded videos left today; with no allowance counter in the scene nothing limits them.
-    private int VideosLeft() => tes_timer7 is null ? 1 : Ops.Int(tes_timer7, "douga_nokori", 1);
+    // The rewarded videos left; with no allowance counter in the scene nothing limits them.
+    private int VideosLeft() => tes_timer7?.douga_nokori ?? 1;
 
     /// <summary>Revives the dead tortoise (one revival fewer, its age kept) and closes the death panel.</summary>
     public void revive()
     {
-        Ops.Call(tes_timer3, "reset", true);
-        Ops.Call(tes_timer4, "reset_hukatu");
+        tes_timer3?.reset(true);
+        tes_timer4?.reset_hukatu();
         haichi?.haichi_senbatu();
         close_panel(config);
     }
@@ -406,8 +406,8 @@ public sealed partial class push_ui
     public void give_up()
     {
         shibou_one = true;
-        Ops.Call(tes_timer3, "reset", false);
-        Ops.Call(tes_timer4, "reset");
+        tes_timer3?.reset(false);
+        tes_timer4?.reset();
         haichi?.haichi_senbatu();
         close_panel(config);
         Invoke(nameof(shibou_one_f), 1f);

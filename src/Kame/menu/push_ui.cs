@@ -1,4 +1,5 @@
 using System.Collections;
+using Kame.Clock;
 using Kame.Engine;
 using Kame.Layout;
 using Kame.Services;
@@ -47,10 +48,10 @@ public sealed partial class push_ui : MonoBehaviour
     /// <summary>Components some buttons use: the shop's pages, the name label, the life clocks and the video allowance.</summary>
     public MonoBehaviour? page;
     public k_name? k_name;
-    public MonoBehaviour? tes_timer3;
-    public MonoBehaviour? tes_timer4;
-    public MonoBehaviour? tes_timer7;
-    public MonoBehaviour? douga_m;
+    public tes_timer3? tes_timer3;
+    public tes_timer4? tes_timer4;
+    public tes_timer7? tes_timer7;
+    public douga_m? douga_m;
 
     /// <summary>Set for a second after a give-up, so a double press starts only one new life.</summary>
     public bool shibou_one;

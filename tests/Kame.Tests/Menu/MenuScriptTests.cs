@@ -54,6 +54,56 @@ public sealed class MenuScriptTests
     }
 
     [Fact]
+    public void Dropped_food_is_eaten_while_the_menu_is_refused_and_the_cooldown_form_follows()
+    {
+        var r = Play("""
+            click start
+            wait 3
+            click config
+            click bust
+            wait 0.6
+            click w_esa_h
+            wait 0.6
+            expect score.b_rock == True
+            expect inactive esa_ui
+            expect active n_esa(Clone)
+            click config
+            wait 0.3
+            expect inactive config_ui
+            wait 60
+            expect score.b_rock == False
+            expect pref timmer_on_n == 2
+            click config
+            click bust
+            wait 0.6
+            expect active w_esa_h_no
+            expect inactive hand_normal_ui_n
+            """);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+    }
+
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(12, 12)]
+    public void Hand_feeding_opens_a_portion_of_thirty_only_when_none_is_left(int left, int expected)
+    {
+        var r = Play($"""
+            click start
+            wait 3
+            click config
+            click bust
+            wait 0.6
+            click w_esa_hand
+            expect pref score_esa_kaisu == {expected}
+            wait 0.6
+            expect active idou_buri(Clone)
+            expect active hand_end
+            expect inactive esa_ui
+            """, "--pref", $"score_esa_kaisu=i:{left}");
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+    }
+
+    [Fact]
     public void A_new_name_is_stored_and_shown_on_the_plate_after_a_restart()
     {
         var r = Play("""
