@@ -115,11 +115,11 @@ public static class ClockPanels
 
     private static void BuildDeathPanels(Transform top, haichi hub, tes_timer3 t3)
     {
-        var (panel, card) = DeathPanel(top, "shibou_ui");
+        var (panel, card) = DeathPanel(top, "shibou_ui", 760f);
         Ui.Label(card, "shibou_t", Words.Of("カメが死んでしまいました", "Your tortoise has died"), Ui.Top, new Vector2(0f, -90f),
             new Vector2(540f, 80f), 46, Palette.Ink);
         Ui.Label(card, "shibou_m", Words.Of("おなかが空きすぎてしまったようです。\n生き返らせることができます。",
-            "It went hungry for too long.\nYou can still bring it back."), Ui.Top, new Vector2(0f, -200f), new Vector2(540f, 120f), 30, Palette.InkSoft);
+            "It went hungry for too long.\nYou can still bring it back."), Ui.Top, new Vector2(0f, -200f), new Vector2(580f, 120f), 29, Palette.InkSoft);
         var count = Ui.Panel(card, "shibou_kaisu_plate", Ui.Center, new Vector2(0f, 20f), new Vector2(420f, 150f), Palette.Sky, 36f);
         Ui.Label(count.Transform, "shibou_kaisu_t", Words.Of("生き返らせる回数 のこり", "Revivals left"), Ui.Top, new Vector2(0f, -32f),
             new Vector2(380f, 44f), 28, Palette.InkSoft);
@@ -129,25 +129,25 @@ public static class ClockPanels
             nameof(tes_timer3.hukatu_no), panel);
         hub.shibou_ui = panel;
 
-        var (panel2, card2) = DeathPanel(top, "shibou_ui2");
+        var (panel2, card2) = DeathPanel(top, "shibou_ui2", 540f);
         Ui.Label(card2, "shibou_t", Words.Of("カメが死んでしまいました", "Your tortoise has died"), Ui.Top, new Vector2(0f, -90f),
             new Vector2(540f, 80f), 46, Palette.Ink);
         Ui.Label(card2, "shibou_m", Words.Of("もう生き返らせることはできません。\n新しいカメをむかえましょう。",
-            "It cannot be brought back any more.\nWelcome a new tortoise."), Ui.Center, new Vector2(0f, 60f), new Vector2(540f, 160f), 32, Palette.InkSoft);
-        DeathButton(card2, "hukatu_no", "新しいカメをむかえる", "Start with a new tortoise", new Vector2(0f, 120f), Palette.Apricot, t3,
+            "It cannot be brought back any more.\nWelcome a new tortoise."), Ui.Center, new Vector2(0f, 30f), new Vector2(580f, 140f), 29, Palette.InkSoft);
+        DeathButton(card2, "hukatu_no", "新しいカメをむかえる", "Start with a new tortoise", new Vector2(0f, 90f), Palette.Apricot, t3,
             nameof(tes_timer3.hukatu_no), panel2);
         hub.shibou_ui2 = panel2;
     }
 
     // A dimmed screen with a rounded card; the whole panel plays the stock open and close animations.
-    private static (GameObject Panel, Transform Card) DeathPanel(Transform top, string name)
+    private static (GameObject Panel, Transform Card) DeathPanel(Transform top, string name, float height)
     {
         var dim = Ui.Fill(top, name);
         dim.Layer = MainScene.UiLayer;
         var shade = dim.AddComponent<Image>();
         shade.Color = Dim;
         shade.RaycastTarget = true;
-        var card = Ui.Panel(dim.Transform, "card", Ui.Center, new Vector2(0f, 20f), new Vector2(620f, 760f), Palette.Cream, 48f);
+        var card = Ui.Panel(dim.Transform, "card", Ui.Center, new Vector2(0f, 20f), new Vector2(620f, height), Palette.Cream, 48f);
         card.RaycastTarget = true;
         PanelAnimations.AddTo(dim);
         dim.SetActive(false);

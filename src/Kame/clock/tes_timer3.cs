@@ -69,6 +69,8 @@ public sealed partial class tes_timer3 : MonoBehaviour
         }
         shibou_kaisu = PlayerPrefs.GetInt(SaveKeys.shibou_kaisu);
         ShowRevivals();
+        // The update leaves a starved tortoise's label alone, so it shows its 0 from the start.
+        ShowSatiety();
     }
 
     protected override void Update()

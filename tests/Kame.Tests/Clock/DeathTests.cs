@@ -40,6 +40,7 @@ public sealed class DeathTests
         Assert.True(f.Active("shibou_ui"));
         Assert.False(f.Active("shibou_ui2"));
         Assert.Equal("3", f.TextOf("shibou_kaiui_s"));
+        Assert.Equal("0", f.TextOf(Kame.Scenes.StatusLabels.Satiety));
         Assert.Equal(1, f.Score.shibou);
         Assert.Equal(1, f.Store.GetInt(SaveKeys.shibou));
         Assert.Equal(6, f.Score.kidou);
