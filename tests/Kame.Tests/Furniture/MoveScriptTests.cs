@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Kame.Tests.Support;
+
+namespace Kame.Tests.Moving;
+
+/// <summary>Moving the shelter by script through the real binary, headless, and starting again.</summary>
+public class MoveScriptTests
+{
+    private static readonly string[] Room =
+    [
+        "--pref", "st_start01=i:1", "--pref", "tutorial=i:100", "--pref", "manpuku_dosu=i:100", "--seed", "5",
+        "--pref", "s_bg_j=i:3", "--pref", "st_x=f:-1.2", "--pref", "st_z=f:-1",
+        "--pref", "m_bg_j=i:1", "--pref", "mt_x=f:1.2", "--pref", "mt_z=f:-1.2",
+    ];
+
+    private const string Enter = """
+        click start
+        wait 3
+        expect scene main_s
+        wait 1.5
+        """;
+
+    // Window pixels of floor points, as the headless game's home view sees them.
+    private static string Pixel(Vector3 world, float right = 0f)
+    {
+        var f = new RoomFixture();
+        f.Enter();
+        var p = f.Pixel(world);
+        return string.Create(CultureInfo.InvariantCulture, $"{p.X + right:0} {p.Y:0}");
+    }
+
+    private static KameProcess.Result Play(string dir, string script) =>
+        KameProcess.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", KameProcess.WriteScript(dir, script), .. Room],
+            TimeSpan.FromSeconds(120));
+
+    private static JsonElement Dump(string path) => JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+
+    private static Vector3 PositionOf(JsonElement dump, string name)
+    {
+        foreach (var o in dump.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("name").GetString() != name) continue;
+            var p = o.GetProperty("position");
+            return new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
+        }
+        throw new InvalidOperationException($"{name} is not in the dump");
+    }
+
+    private static float Pref(JsonElement dump, string key) => dump.GetProperty("prefs").GetProperty(key).GetSingle();
+
+    [Fact]
+    public void A_shelter_long_pressed_dragged_turned_and_confirmed_is_saved_and_placed_there_at_the_next_start()
+    {
+        var dir = KameProcess.TempDir();
+        var script = Enter + $"""
+
+            down-object s_bg3(Clone)
+            wait 1.3
+            move {Pixel(new(1f, 0f, 1.4f))} 0.5
+            wait 0.2
+            up
+            expect active kaiten_ui_nocol
+            expect active nagaoshi_ui_r
+            down {Pixel(new(0f, 0f, -3f))}
+            move {Pixel(new(0f, 0f, -3f), 100f)} 0.3
+            up
+            click ui_rot
+            wait 0.3
+            expect inactive kaiten_ui_nocol
+            dump {Path.Combine(dir, "moved.json")}
+            wait 45
+            dump {Path.Combine(dir, "later.json")}
+            restart
+            {Enter}
+            dump {Path.Combine(dir, "again.json")}
+            """;
+        var r = Play(dir, script);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+
+        var moved = Dump(Path.Combine(dir, "moved.json"));
+        var shelter = PositionOf(moved, "s_bg3(Clone)");
+        Assert.True(Vector2.Distance(new(shelter.X, shelter.Z), new(-1.2f, -1f)) > 1.5f, $"the shelter stayed at {shelter}");
+        Assert.Equal(shelter.X, Pref(moved, "st_x"), 1e-3f);
+        Assert.Equal(shelter.Y, Pref(moved, "st_y"), 1e-3f);
+        Assert.Equal(shelter.Z, Pref(moved, "st_z"), 1e-3f);
+        Assert.Equal(0f, Pref(moved, "sr_x"), 1e-3f);
+        Assert.NotEqual(0f, Pref(moved, "sr_y"));
+        Assert.Equal(0f, Pref(moved, "sr_z"), 1e-3f);
+
+        var kame = PositionOf(moved, "k_top(Clone)");
+        var spots = moved.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("tag").GetString() == "n_target")
+            .Select(o => o.GetProperty("position"))
+            .Select(p => new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle()));
+        Assert.Contains(spots, s => Vector3.Distance(s, kame) < 0.05f);
+        Assert.NotEqual(kame, PositionOf(Dump(Path.Combine(dir, "later.json")), "k_top(Clone)"));
+
+        var again = PositionOf(Dump(Path.Combine(dir, "again.json")), "s_bg3(Clone)");
+        Assert.True(Vector3.Distance(shelter, again) < 1e-3f, $"placed at {again}, saved {shelter}");
+    }
+
+    [Fact]
+    public void A_shelter_dropped_onto_the_water_dish_goes_back_and_cancel_keeps_its_old_place()
+    {
+        var dir = KameProcess.TempDir();
+        var script = Enter + $"""
+
+            down-object s_bg3(Clone)
+            wait 1.3
+            move {Pixel(new(1.2f, 0f, -1.2f))} 0.5
+            wait 0.2
+            expect active nagaoshi_ui_t2
+            up
+            expect active idou_cancel_ui
+            expect active nagaoshi_ui_t3
+            expect s_bg3(Clone).position.x == -1.2 ~0.001
+            expect s_bg3(Clone).position.z == -1 ~0.001
+            click obj_idou_cancel
+            wait 0.2
+            expect inactive idou_cancel_ui
+            expect pref st_x == -1.2 ~0.001
+            expect pref st_z == -1 ~0.001
+            expect active model
+            """;
+        var r = Play(dir, script);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+    }
+}
