@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kame.Art;
+using Kame.Clock;
 using Kame.Engine;
 using Kame.Scenes;
 using Kame.State;
@@ -22,7 +23,7 @@ public static class TortoisePanels
     /// Builds the skin choice under <paramref name="canvas"/>, hidden until the menu opens it. "no" shows
     /// <paramref name="next"/> again; the life clock's <c>reset</c> and <c>reset_scale</c> start a new tortoise.
     /// </summary>
-    public static GameObject BuildSelection(Transform canvas, GameObject? next, MonoBehaviour? tes_timer4, MonoBehaviour? tes_timer3)
+    public static GameObject BuildSelection(Transform canvas, GameObject? next, tes_timer4? tes_timer4, tes_timer3? tes_timer3)
     {
         var panel = Ui.Panel(canvas, SelectionName, Ui.Center, new Vector2(0f, 20f), new Vector2(660f, 1060f), Palette.Cream, 48f);
         panel.RaycastTarget = true;

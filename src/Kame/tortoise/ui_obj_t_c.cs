@@ -1,3 +1,4 @@
+using Kame.Clock;
 using Kame.Engine;
 using Kame.Layout;
 using Kame.State;
@@ -15,8 +16,8 @@ public sealed class ui_obj_t_c : MonoBehaviour
 
     public GameObject? oya_b;
     public GameObject? next_b;
-    public MonoBehaviour? tes_timer4;
-    public MonoBehaviour? tes_timer3;
+    public tes_timer4? tes_timer4;
+    public tes_timer3? tes_timer3;
     public bg_hyouji_t? bg_hyouji_t;
     public Template? open_se;
     public Template? close_se;
@@ -64,8 +65,8 @@ public sealed class ui_obj_t_c : MonoBehaviour
         PlayerPrefs.SetInt("kame_no", s.kame_no);
         GameObject.Find(TortoiseName)?.GetComponent<TortoiseController>()?.kame_s();
         // A new tortoise: the life clock restarts the growth and clears the death state.
-        tes_timer4?.Invoke("reset", 0f);
-        tes_timer3?.Invoke("reset_scale", 0f);
+        tes_timer4?.reset();
+        tes_timer3?.reset_scale();
         bg_hyouji_t?.used_keisan();
         close(1.7f);
     }

@@ -107,10 +107,13 @@ public class EnclosureScriptTests
     }
 
     [Fact]
-    public void Choosing_a_skin_from_the_menu_after_the_tutorial_saves_it_and_keeps_points_and_furniture()
+    public void Choosing_a_skin_from_the_menu_after_the_tutorial_starts_a_new_tortoise_and_keeps_points_and_furniture()
     {
         var r = Play(KameProcess.TempDir(), Enter + """
 
+            clock +2d
+            wait 2
+            expect pref taicyou > 100000
             click config
             wait 1
             click kame
@@ -125,7 +128,9 @@ public class EnclosureScriptTests
             expect score.score_point >= 777
             expect pref s_bg_j == 3
             expect active s_bg3(Clone)
-            """, "--pref", "score_point=i:777", "--pref", "s_bg_j=i:3");
+            expect pref taicyou < 10
+            expect pref shibou_kaisu == 3
+            """, "--pref", "score_point=i:777", "--pref", "s_bg_j=i:3", "--pref", "shibou_kaisu=i:1");
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
     }
 }

@@ -5,18 +5,7 @@ namespace Kame.Tests.Tortoise;
 
 public class SelectionPanelTests
 {
-    /// <summary>Stands in for the life clock's reset operations, which the panel calls by name.</summary>
-    private sealed class LifeClockProbe : MonoBehaviour
-    {
-        public int Resets;
-        public int ScaleResets;
-
-        public void reset() => Resets++;
-
-        public void reset_scale() => ScaleResets++;
-    }
-
-    private sealed record Panel(GameObject Oya, GameObject Next, bg_hyouji_t Markers, LifeClockProbe Clock, Dictionary<string, ui_obj_t_c> Buttons);
+    private sealed record Panel(GameObject Oya, GameObject Next, bg_hyouji_t Markers, Dictionary<string, ui_obj_t_c> Buttons);
 
     private static Panel Build(TortoiseFixture f)
     {
@@ -33,24 +22,23 @@ public class SelectionPanelTests
         }
         (markers.use1, markers.use2, markers.use3, markers.use4) = (uses[0], uses[1], uses[2], uses[3]);
         (markers.use5, markers.use6, markers.use7, markers.use8) = (uses[4], uses[5], uses[6], uses[7]);
-        var clock = new GameObject("tes_timer").AddComponent<LifeClockProbe>();
         var buttons = new Dictionary<string, ui_obj_t_c>();
         foreach (var name in new[] { "ok_kame1", "ok_kame2", "ok_kame3", "ok_kame4", "ok_kame5", "ok_kame6", "ok_kame7", "ok_kame8", "no" })
         {
             var b = new GameObject(name);
             b.Transform.SetParent(oya.Transform, false);
             var c = b.AddComponent<ui_obj_t_c>();
-            (c.oya_b, c.next_b, c.bg_hyouji_t, c.tes_timer3, c.tes_timer4) = (oya, next, markers, clock, clock);
+            (c.oya_b, c.next_b, c.bg_hyouji_t) = (oya, next, markers);
             c.open_se = TortoiseFixture.Effect("open_se");
             c.close_se = TortoiseFixture.Effect("close_se");
             buttons[name] = c;
         }
         f.Step();
-        return new Panel(oya, next, markers, clock, buttons);
+        return new Panel(oya, next, markers, buttons);
     }
 
     [Fact]
-    public void Choosing_after_the_tutorial_saves_redresses_and_starts_a_new_tortoise_keeping_points()
+    public void Choosing_after_the_tutorial_saves_and_redresses_keeping_points()
     {
         var f = new TortoiseFixture();
         f.Score.score_point = 1234;
@@ -63,8 +51,6 @@ public class SelectionPanelTests
         Assert.Equal(3, f.Store.GetInt("kame_no"));
         Assert.True(f.Controller.koura_h!.ActiveSelf);
         Assert.False(f.Controller.koura!.ActiveSelf);
-        Assert.Equal(1, panel.Clock.Resets);
-        Assert.Equal(1, panel.Clock.ScaleResets);
         Assert.True(panel.Markers.use4!.ActiveSelf);
         Assert.False(panel.Markers.use1!.ActiveSelf);
         Assert.Equal(1234, f.Score.score_point);
@@ -96,7 +82,6 @@ public class SelectionPanelTests
         Assert.Equal(1, f.Score.kame_no);
         Assert.False(f.Store.HasKey("kame_no"));
         Assert.Equal("k_top(Clone)", f.Hub.obj_kame!.Name);
-        Assert.Equal(0, panel.Clock.Resets);
         Assert.True(panel.Markers.use2!.ActiveSelf);
     }
 
