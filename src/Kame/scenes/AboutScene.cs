@@ -21,6 +21,8 @@ public static class AboutScene
     public static void Build()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        // The saved sound switch holds in every scene, not only the enclosure.
+        cameraObject.AddComponent<Menu.sound_onoff>();
         cameraObject.AddComponent<Camera>().BackgroundColor = Palette.Cream;
         new GameObject("tittle00").AddComponent<tittle00>();
 

@@ -17,6 +17,8 @@ public static class LoadScene
     private static void Build(Color background, string tipJpn, string tipEng)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        // The saved sound switch holds in every scene, not only the enclosure.
+        cameraObject.AddComponent<Menu.sound_onoff>();
         cameraObject.AddComponent<Camera>().BackgroundColor = background;
 
         var canvas = Ui.Canvas();

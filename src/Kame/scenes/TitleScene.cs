@@ -47,6 +47,8 @@ public static class TitleScene
     private static void RoomView()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        // The saved sound switch holds in every scene, not only the enclosure.
+        cameraObject.AddComponent<Menu.sound_onoff>();
         cameraObject.Transform.Position = new Vector3(0f, 3.4f, -7.2f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.6f, 1.5f));
         var camera = cameraObject.AddComponent<Camera>();
