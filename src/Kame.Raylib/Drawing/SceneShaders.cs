@@ -85,8 +85,8 @@ internal sealed class SceneShaders
             vec3 v = normalize(viewPos - fragPos);
             vec3 h = normalize(l + v);
             float gloss = params.w;
-            float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * 0.45 * step(0.0, dot(n, l));
-            vec3 lit = base.rgb * (ambient + lightColor * wrap * reach) + lightColor * spec * reach + base.rgb * params.y;
+            float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * 0.45 * step(0.0, dot(n, l));
+            vec3 lit = base.rgb * (ambient + lightColor * wrap * reach) + lightColor * highlight * reach + base.rgb * params.y;
             finalColor = vec4(lit, base.a);
         }
         """;

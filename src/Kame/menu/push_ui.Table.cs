@@ -394,22 +394,13 @@ public sealed partial class push_ui
     private int VideosLeft() => tes_timer7?.douga_nokori ?? 1;
 
     /// <summary>Revives the dead tortoise (one revival fewer, its age kept) and closes the death panel.</summary>
-    public void revive()
-    {
-        tes_timer3?.reset(true);
-        tes_timer4?.reset_hukatu();
-        haichi?.haichi_senbatu();
-        close_panel(config);
-    }
+    public void revive() => tes_timer3?.hukatu(config);
 
     /// <summary>Gives the dead tortoise up for a new life and closes the death panel; the next second's presses do nothing.</summary>
     public void give_up()
     {
         shibou_one = true;
-        tes_timer3?.reset(false);
-        tes_timer4?.reset();
-        haichi?.haichi_senbatu();
-        close_panel(config);
+        tes_timer3?.hukatu_no(config);
         Invoke(nameof(shibou_one_f), 1f);
     }
 }
