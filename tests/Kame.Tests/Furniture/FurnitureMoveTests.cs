@@ -202,3 +202,80 @@ public class FurnitureMoveTests
         Assert.True(f.Active("eff_red"));
     }
 }
+
+/// <summary>What a confirm or a cancel keeps, by tutorial step and by where the piece came from.</summary>
+public class FurnitureConfirmTests
+{
+    [Fact]
+    public void Confirming_in_the_tutorial_advances_it_and_writes_no_place()
+    {
+        var f = new RoomFixture(tutorial: 6);
+        f.Place('s', 3, new Vector3(-1.2f, 0f, -1f));
+        f.Store.SetInt("tutorial", 6);
+        f.Enter();
+        var shelter = f.Item("s_bg3(Clone)");
+        f.PickUp(RoomFixture.TopOf(shelter));
+        f.Glide(new Vector3(1.2f, 0f, 1.2f), 0.3f);
+        f.Up();
+        f.Click("ui_rot");
+        Assert.Equal(7, f.Score.tutorial);
+        Assert.Equal(-1.2f, f.Store.GetFloat("st_x"));
+        Assert.Equal(0, f.Hub.obj_idou_id);
+    }
+
+    [Fact]
+    public void A_colourable_piece_dims_while_it_overlaps_and_wears_its_colour_again_when_confirmed()
+    {
+        var f = new RoomFixture();
+        f.Place('s', 8, new Vector3(-1.2f, 0f, -1f));
+        f.Place('m', 1, new Vector3(1.2f, 0f, -1.2f));
+        f.Store.SetFloat("s8_rf", 1f);
+        f.Store.SetFloat("s8_gf", 0.5f);
+        f.Store.SetFloat("s8_bf", 0.2f);
+        f.Enter();
+        var shelter = f.Item("s_bg8(Clone)");
+        var colour = shelter.GetComponent<MeshRenderer>()!.Material!;
+        var stored = new Color(0.7f, 0.35f, 0.14f, 1f);
+        Assert.True(Close(stored, colour.Color), $"colour {colour.Color}");
+
+        f.PickUp(RoomFixture.TopOf(shelter));
+        var offset = shelter.Transform.Position - f.Kame.drag_kagu!.Transform.Position;
+        f.Glide(f.Item("m_bg1(Clone)").Transform.Position - offset, 0.4f);
+        f.Step(2);
+        Assert.True(Close(obj_col.Warning, shelter.GetComponent<MeshRenderer>()!.Material!.Color));
+        f.Glide(new Vector3(-1.4f, 0f, -3.6f) - offset, 0.4f);
+        f.Step(2);
+        Assert.False(f.Kame.obj_col!.hit_col, $"still overlapping at {shelter.Transform.Position} {shelter.GetComponent<Collider>()!.Bounds} dish {f.Item("m_bg1(Clone)").GetComponent<Collider>()!.Bounds}");
+        f.Up();
+        Assert.True(f.Active("kaiten_ui") && f.Active("kaiten_ui_c_top") && !f.Active("kaiten_ui_nocol"),
+            $"state {f.Kame.nagaoshi_on}, refused {f.Hub.sihaichi}, at {shelter.Transform.Position}");
+        f.Click("ui_rot");
+        Assert.True(Close(stored, shelter.GetComponent<MeshRenderer>()!.Material!.Color));
+    }
+
+    [Fact]
+    public void Cancel_removes_a_piece_a_panel_has_just_made_and_stores_that_there_is_none()
+    {
+        var f = new RoomFixture();
+        f.Place('s', 3, new Vector3(-1.2f, 0f, -1f));
+        var hub = f.Enter();
+        hub.drag_or_ui = true;
+        hub.obj_idou_id = 2;
+        hub.obj_kidou();
+        Assert.False(f.Kame.model!.ActiveSelf);
+        hub.on_idou();
+        f.Step();
+        f.Click("obj_idou_cancel");
+        f.Step();
+        Assert.Null(GameObject.Find("s_bg3(Clone)"));
+        Assert.Equal(0, f.Store.GetInt("s_bg_j"));
+        Assert.Equal(0, f.Score.s_bg_j);
+        Assert.False(hub.drag_or_ui);
+        Assert.Equal(0, hub.obj_idou_id);
+        Assert.True(f.Kame.model.ActiveSelf);
+        Assert.False(f.Active("idou_cancel_ui"));
+    }
+
+    private static bool Close(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 1e-3f && MathF.Abs(a.G - b.G) < 1e-3f && MathF.Abs(a.B - b.B) < 1e-3f && MathF.Abs(a.A - b.A) < 1e-3f;
+}
