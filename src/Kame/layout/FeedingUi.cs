@@ -65,7 +65,8 @@ internal static class FeedingUi
         var eff = Ui.Element(root, "esa_ui_eff", Ui.Center, Vector2.Zero, new Vector2(170f, 64f));
         Ui.Panel(eff.Transform, "bubble", Ui.Center, Vector2.Zero, new Vector2(170f, 60f), Palette.Apricot, 30f);
         Ui.Localized(eff.Transform, "text", "もぐもぐ", "munch!", Ui.Center, Vector2.Zero, new Vector2(150f, 52f), 30, Palette.White);
-        eff.AddComponent(new FollowTortoise { up = 0.2f, right = 0.55f });
+        // Beside the gauge, clear of the tortoise under it.
+        eff.AddComponent(new FollowTortoise { up = 0.85f, right = 1.05f });
         eff.SetActive(false);
         hub.esa_ui_eff = eff;
     }

@@ -85,10 +85,10 @@ public abstract class FeedingCooldown : MonoBehaviour
         if (ts > TimeSpan.Zero) Show(ts);
     }
 
-    // The label changes once a second; it is formatted only then.
+    // The label changes once a second; it is formatted only then, and only while it can be seen.
     private void Show(TimeSpan left)
     {
-        if (label is null) return;
+        if (label is null || !label.GameObject.ActiveInHierarchy) return;
         var seconds = (long)left.TotalSeconds;
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
