@@ -18,41 +18,12 @@ internal static class EnclosureBench
 
     public static void Run(Figures figures)
     {
-        var store = new MemoryPreferenceStore();
-        var rt = new Runtime(new FakeClock(new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Local)), store);
-        Game.AddSystems(rt);
-        Engine.Random.InitState(3);
-        store.SetInt(SaveKeys.st_start01, 1);
-        store.SetInt(SaveKeys.tutorial, 100);
-        store.SetInt(SaveKeys.manpuku_dosu, 100);
-        Place(store, 'm', 1, new Vector3(-2f, 0f, 1.2f), 0f);
-        Place(store, 's', 3, new Vector3(1.8f, 0f, 1f), 200f);
-        Place(store, 'k', 2, new Vector3(-1.2f, 0f, -1.6f), 90f);
-        SceneCatalog.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadImmediately(SceneCatalog.tittle);
-        rt.Step(Frame);
-        rt.Scenes.LoadImmediately(SceneCatalog.main_s);
-        rt.Step(Frame);
-
-        var hub = rt.FindActive(haichi.ObjectName)?.GetComponent<haichi>() ?? throw new InvalidOperationException("no hub in main_s");
-        var kame = hub.TortoiseController ?? throw new InvalidOperationException("no tortoise in main_s");
-
-        // Keep the tortoise on the move: whenever it rests or idles, send it to the next spot at once.
-        var spots = new List<Vector3>();
-        Tortoise.Spots.Search(spots);
-        var next = 0;
-        void KeepWalking()
-        {
-            if (kame.koudou is 60 or 100) return;
-            kame.cancell_all();
-            kame.target_pos = spots[next++ % spots.Count];
-            kame.koudou = 100;
-            kame.next_koudou = false;
-        }
-
+        var scene = new WalkingEnclosure();
+        var rt = scene.Runtime;
+        var kame = scene.Tortoise;
         for (var i = 0; i < 300; i++)
         {
-            KeepWalking();
+            scene.KeepWalking();
             rt.Step(Frame);
         }
 
@@ -61,7 +32,7 @@ internal static class EnclosureBench
         var walking = 0;
         for (var i = 0; i < 3000; i++)
         {
-            KeepWalking();
+            scene.KeepWalking();
             sw.Restart();
             rt.Step(Frame);
             samples.Add(sw.Elapsed.TotalMicroseconds);
@@ -80,7 +51,7 @@ internal static class EnclosureBench
             long bytes = 0;
             while (frames < 1000)
             {
-                KeepWalking();
+                scene.KeepWalking();
                 if (kame.koudou != 60)
                 {
                     rt.Step(Frame);
@@ -96,14 +67,5 @@ internal static class EnclosureBench
             least = Math.Min(least, bytes / (double)frames);
         }
         figures.Add("frame_alloc_bytes_enclosure", least);
-    }
-
-    private static void Place(MemoryPreferenceStore store, char kind, int number, Vector3 p, float yaw)
-    {
-        store.SetInt(SaveKeys.Selected(kind), number);
-        store.SetFloat(SaveKeys.Position(kind, 'x'), p.X);
-        store.SetFloat(SaveKeys.Position(kind, 'y'), p.Y);
-        store.SetFloat(SaveKeys.Position(kind, 'z'), p.Z);
-        store.SetFloat(SaveKeys.Rotation(kind, 'y'), yaw);
     }
 }

@@ -6,25 +6,43 @@ using Kame.Scenes;
 namespace Kame.Bench;
 
 /// <summary>
-/// The window's figures on the render demo: frame time uncapped at 1280 x 720, and the CPU the game takes while
-/// paced at 30 frames a second (share of one core). Runs on this process's main thread, which owns the window.
+/// The window's figures on the render demo and on the enclosure with the tortoise walking: frame time uncapped at
+/// 1280 x 720, and the CPU the game takes while paced at 30 frames a second (share of one core). Runs on this
+/// process's main thread, which owns the window.
 /// </summary>
 [BenchGroup("render", NeedsWindow = true)]
 internal static class RenderBench
 {
     public static void Run(Figures figures)
     {
-        var frames = new List<double>(400);
-        var timed = new FrameTimer(warmup: 60, count: 400, frames);
-        Require(WindowHost.Run(DemoRuntime(), new WindowOptions { Width = 1280, Height = 720, FramesPerSecond = 0 }, timed), "the uncapped window");
-        if (frames.Count == 0) throw new InvalidOperationException("render bench: the uncapped window closed before any frame was timed");
+        var frames = Uncapped(DemoRuntime(), null);
         figures.Add("render_frame_ms_p50", Figures.Percentile(frames, 50));
         figures.Add("render_frame_ms_p99", Figures.Percentile(frames, 99));
+        figures.Add("idle_cpu_percent", Paced(DemoRuntime(), null));
 
-        var idle = new CpuMeter(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
-        Require(WindowHost.Run(DemoRuntime(), new WindowOptions(), idle), "the paced window");
+        var walking = new WalkingEnclosure();
+        frames = Uncapped(walking.Runtime, walking);
+        figures.Add("render_enclosure_ms_p50", Figures.Percentile(frames, 50));
+        figures.Add("render_enclosure_ms_p99", Figures.Percentile(frames, 99));
+        walking = new WalkingEnclosure();
+        figures.Add("idle_cpu_percent_enclosure", Paced(walking.Runtime, walking));
+    }
+
+    private static List<double> Uncapped(Runtime runtime, WalkingEnclosure? walking)
+    {
+        var frames = new List<double>(400);
+        var timed = new FrameTimer(warmup: 60, count: 400, frames, walking);
+        Require(WindowHost.Run(runtime, new WindowOptions { Width = 1280, Height = 720, FramesPerSecond = 0 }, timed), "the uncapped window");
+        if (frames.Count == 0) throw new InvalidOperationException("render bench: the uncapped window closed before any frame was timed");
+        return frames;
+    }
+
+    private static double Paced(Runtime runtime, WalkingEnclosure? walking)
+    {
+        var idle = new CpuMeter(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10), walking);
+        Require(WindowHost.Run(runtime, new WindowOptions(), idle), "the paced window");
         if (!idle.Done) throw new InvalidOperationException("render bench: the paced window closed before the CPU was measured");
-        figures.Add("idle_cpu_percent", idle.Percent);
+        return idle.Percent;
     }
 
     private static void Require(int exitCode, string what)
@@ -40,14 +58,15 @@ internal static class RenderBench
         return runtime;
     }
 
-    /// <summary>Times whole frames (update and drawing) after a warm-up.</summary>
-    private sealed class FrameTimer(int warmup, int count, List<double> samples) : IFrameHooks
+    /// <summary>Times whole frames (update and drawing) after a warm-up, keeping the tortoise walking if asked.</summary>
+    private sealed class FrameTimer(int warmup, int count, List<double> samples, WalkingEnclosure? walking) : IFrameHooks
     {
         private readonly Stopwatch _clock = new();
         private int _frame;
 
         public bool BeforeFrame()
         {
+            walking?.KeepWalking();
             _clock.Restart();
             return _frame < warmup + count;
         }
@@ -59,7 +78,7 @@ internal static class RenderBench
     }
 
     /// <summary>Process CPU time over a stretch of paced frames, after a settling time.</summary>
-    private sealed class CpuMeter(TimeSpan settle, TimeSpan span) : IFrameHooks
+    private sealed class CpuMeter(TimeSpan settle, TimeSpan span, WalkingEnclosure? walking) : IFrameHooks
     {
         private readonly Stopwatch _wall = Stopwatch.StartNew();
         private TimeSpan _cpuStart;
@@ -71,6 +90,7 @@ internal static class RenderBench
 
         public bool BeforeFrame()
         {
+            walking?.KeepWalking();
             var now = _wall.Elapsed;
             if (!_measuring && now >= settle)
             {
