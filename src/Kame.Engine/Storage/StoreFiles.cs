@@ -30,8 +30,12 @@ internal static class StoreFiles
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA quick_check";
         using var reader = command.ExecuteReader();
-        // The first problem may start with a "*** in database main ***" line; the log wants one line.
-        return reader.Read() ? reader.GetString(0).ReplaceLineEndings(" ") : "quick_check returned nothing";
+        if (!reader.Read()) return "quick_check returned nothing";
+        // The first row may hold a "*** in database main ***" header and many problems; the log wants one short line.
+        var lines = reader.GetString(0).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        const int Shown = 2;
+        var text = string.Join(' ', lines.Take(Shown));
+        return lines.Length > Shown ? $"{text} (and {lines.Length - Shown} more problems)" : text;
     }
 
     /// <summary>Corruption or not a database at all; other failures (permissions, a full disk) are no damage.</summary>
