@@ -21,6 +21,25 @@ internal static partial class Gl
 
     private const uint DepthBufferBit = 0x0100;
 
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>Rasteriser threads llvmpipe gets unless the user chose: more only add CPU at a paced 30 fps.</summary>
+    public const int SoftwareThreads = 4;
+
+    /// <summary>
+    /// Caps llvmpipe's rasteriser threads (one a core by default) unless LP_NUM_THREADS is set already. Must run
+    /// before the GL context is created; only llvmpipe reads the variable, so hardware drivers are untouched. The
+    /// native environment is written, since the driver does not see .NET's copy.
+    /// </summary>
+    public static void CapSoftwareThreads()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS"))) return;
+        var threads = Math.Min(SoftwareThreads, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _ = SetEnv("LP_NUM_THREADS", threads, 0);
+        Environment.SetEnvironmentVariable("LP_NUM_THREADS", threads);
+    }
+
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void Clear(uint mask);
 

@@ -128,6 +128,7 @@ public static class WindowHost
         using var probe = DisplayProbe.Connect(out var problem);
         if (probe is null) return problem;
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        Gl.CapSoftwareThreads();
         var baseFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         var wantMsaa = options.Multisample != MultisampleMode.Off;
         Rl.SetConfigFlags(options.Multisample == MultisampleMode.On ? baseFlags | ConfigFlags.Msaa4xHint : baseFlags);

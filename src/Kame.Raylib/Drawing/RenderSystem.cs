@@ -55,7 +55,7 @@ internal sealed class RenderSystem : EngineSystem
     {
         if (!_scanned) ScanExisting();
         _gpu ??= new GpuResources();
-        _shaders ??= new SceneShaders();
+        _shaders ??= new SceneShaders(Gl.IsSoftware(Gl.Renderer()));
         _scene ??= new ScenePass(_gpu, _shaders);
         _shapes ??= new ShapeTextures();
         _text ??= new TextRenderer(FontCatalog.Discover());

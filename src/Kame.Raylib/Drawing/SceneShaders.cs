@@ -38,9 +38,8 @@ internal sealed class SceneShaders
         }
         """;
 
-    // params: x unlit, y emission, z receives shadows, w smoothness.
+    // params: x unlit, y emission, z receives shadows, w smoothness. TAP_COUNT is defined on loading.
     private const string LitFragment = """
-        #version 330
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -57,9 +56,10 @@ internal sealed class SceneShaders
         uniform vec3 shadowInfo;
         out vec4 finalColor;
 
+        // The first four alone are balanced around the centre, for renderers that take only those.
         const vec2 taps[8] = vec2[8](
-            vec2(-0.613, 0.354), vec2(0.171, -0.796), vec2(0.792, 0.267), vec2(-0.274, -0.402),
-            vec2(0.385, 0.711), vec2(-0.887, -0.318), vec2(0.541, -0.377), vec2(-0.098, 0.93));
+            vec2(0.171, -0.796), vec2(-0.098, 0.93), vec2(0.792, 0.267), vec2(-0.887, -0.318),
+            vec2(-0.613, 0.354), vec2(-0.274, -0.402), vec2(0.385, 0.711), vec2(0.541, -0.377));
 
         float lightReach(vec3 n, vec3 l)
         {
@@ -69,9 +69,9 @@ internal sealed class SceneShaders
             if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
             float bias = shadowInfo.y * (1.0 + 3.0 * (1.0 - max(dot(n, l), 0.0)));
             float sum = 0.0;
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < TAP_COUNT; i++)
                 sum += step(p.z - bias, texture(shadowMap, p.xy + taps[i] * shadowInfo.z).r);
-            return sum / 8.0;
+            return sum / float(TAP_COUNT);
         }
 
         void main()
@@ -109,9 +109,12 @@ internal sealed class SceneShaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public SceneShaders()
+    /// <param name="software">
+    /// A CPU renderer (llvmpipe) pays for every shadow lookup of every pixel on the CPU: it takes four instead of eight.
+    /// </param>
+    public SceneShaders(bool software)
     {
-        Lit = Rl.LoadShaderFromMemory(LitVertex, LitFragment);
+        Lit = Rl.LoadShaderFromMemory(LitVertex, $"#version 330\n#define TAP_COUNT {(software ? 4 : 8)}\n" + LitFragment);
         Depth = Rl.LoadShaderFromMemory(DepthVertex, DepthFragment);
         if (!Rl.IsShaderValid(Lit) || !Rl.IsShaderValid(Depth))
             throw new InvalidOperationException("the scene shaders did not compile on this driver");
