@@ -31,7 +31,6 @@ internal sealed unsafe class ShapeTextures
 
     public ShapeTextures()
     {
-        Add(Engine.Sprite.Shapes.Rectangle, static (_, _) => true);
         Add(Engine.Sprite.Shapes.Circle, static (u, v) => u * u + v * v <= 0.94f);
         Add(Engine.Sprite.Shapes.Ring, static (u, v) => u * u + v * v is <= 0.94f and >= 0.42f);
         Add(Engine.Sprite.Shapes.Triangle, static (u, v) => v >= -0.8f && MathF.Abs(u) <= 0.95f * (0.9f - v) / 1.7f);
@@ -50,6 +49,7 @@ internal sealed unsafe class ShapeTextures
         Add(Engine.Sprite.Shapes.Arrow, static (u, v) =>
             (u is >= -0.85f and <= 0.2f && MathF.Abs(v) <= 0.18f) || (u is >= 0.1f and <= 0.9f && MathF.Abs(v) <= (0.9f - u) * 0.8f));
         AddGlow();
+        Add(Engine.Sprite.Shapes.Rectangle, static (_, _) => true);
         fixed (byte* p = _atlas)
         {
             var image = new Image { Data = p, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -113,7 +113,9 @@ internal sealed unsafe class ShapeTextures
 
     private void Reserve(string name)
     {
-        var n = _cells.Count;
+        // The plain cell is opaque to its borders and filtering would bleed it into a neighbour as a hairline, so it
+        // takes the last corner, next to unused cells and the atlas's clamped edges.
+        var n = name == Engine.Sprite.Shapes.Rectangle ? Columns * Columns - 1 : _cells.Count;
         _cells[name] = new Rectangle(n % Columns * Size, n / Columns * Size, Size, Size);
     }
 

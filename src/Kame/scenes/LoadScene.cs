@@ -33,8 +33,10 @@ public static class LoadScene
         fish.SetActive(false);
         new GameObject("load_s").AddComponent(new load_s { o_fish = fish });
 
-        Ui.Localized(root, "loading", "よみこみ中", "Loading", Ui.Center, new Vector2(-30f, -40f), new Vector2(300f, 64f), 44, Palette.Ink);
-        var dots = Ui.Element(root, "ten", Ui.Center, new Vector2(150f, -48f), new Vector2(96f, 24f));
+        // The word and its dots are centred as one group: the word sits left of the middle by half the dots and their
+        // gap, and the dots follow the word, whose width depends on the language.
+        Ui.Localized(root, "loading", "よみこみ中", "Loading", Ui.Center, new Vector2(-56f, -40f), new Vector2(300f, 64f), 44, Palette.Ink);
+        var dots = Ui.Element(root, "ten", Ui.Center, new Vector2(Words.Japanese ? 122f : 87f, -48f), new Vector2(96f, 24f));
         // Faint places for the three dots, so the lit one is seen moving along a row.
         foreach (var x in new[] { -32f, 0f, 32f })
             Ui.Shape(dots.Transform, "ten_place", Sprite.Shapes.Circle, Ui.Center, new Vector2(x, 0f), new Vector2(16f, 16f), Palette.Leaf.WithAlpha(0.25f));
@@ -47,8 +49,8 @@ public static class LoadScene
 
         var slider = ProgressBar(root, new Vector2(0f, -140f), new Vector2(500f, 34f));
         var pill = Ui.Panel(root, "percent_plate", Ui.Center, new Vector2(0f, -214f), new Vector2(170f, 64f), Palette.White.WithAlpha(0.7f), 32f);
-        var label = Ui.Label(pill.Transform, "f0", "0", Ui.Center, new Vector2(-14f, 0f), new Vector2(90f, 56f), 40, Palette.LeafDark, TextAnchor.MiddleRight);
-        Ui.Label(pill.Transform, "percent", "%", Ui.Center, new Vector2(46f, 0f), new Vector2(34f, 56f), 34, Palette.LeafDark, TextAnchor.MiddleLeft);
+        var label = Ui.Label(pill.Transform, "f0", "0", Ui.Center, new Vector2(-35f, 0f), new Vector2(90f, 56f), 40, Palette.LeafDark, TextAnchor.MiddleRight);
+        Ui.Label(pill.Transform, "percent", "%", Ui.Center, new Vector2(25f, 0f), new Vector2(34f, 56f), 34, Palette.LeafDark, TextAnchor.MiddleLeft);
 
         Ui.Localized(root, "tip", tipJpn, tipEng, Ui.Bottom, new Vector2(0f, 200f), new Vector2(620f, 50f), 28, Palette.InkSoft);
 

@@ -6,5 +6,8 @@ namespace Kame.Scenes;
 internal static class Words
 {
     /// <summary>Japanese on a Japanese device, English on every other (the rule of <c>score.kura_n</c>).</summary>
-    public static string Of(string jpn, string eng) => Application.SystemLanguage == SystemLanguage.Japanese ? jpn : eng;
+    public static string Of(string jpn, string eng) => Japanese ? jpn : eng;
+
+    /// <summary>Whether the texts are Japanese, for layouts that follow the width of a text.</summary>
+    public static bool Japanese => Application.SystemLanguage == SystemLanguage.Japanese;
 }
