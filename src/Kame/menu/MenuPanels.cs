@@ -180,8 +180,12 @@ public static partial class MenuPanels
         var button = MenuKit.Tile(form, name, icon, "動画ですぐあげる", "Watch a video", new Vector2(0f, -130f), new Vector2(250f, 260f));
         var face = button.GetComponent<Image>()!;
         face.Color = Palette.Sky;
-        button.Transform.Find("icon")!.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.55f);
-        Ui.Label(button.Transform, "yasumi", Words.Of("おやすみ中", "Resting"), Ui.Center, new Vector2(0f, 10f), new Vector2(220f, 50f), 34, Palette.LeafDark);
+        var art = button.Transform.Find("icon")!.GetComponent<Image>()!;
+        art.Color = new Color(1f, 1f, 1f, 0.55f);
+        // A smaller icon at the top leaves the "resting" caption a line of its own above the time left.
+        art.RectTransform.AnchoredPosition = new Vector2(0f, -58f);
+        art.RectTransform.SizeDelta = new Vector2(90f, 90f);
+        Ui.Label(button.Transform, "yasumi", Words.Of("おやすみ中", "Resting"), Ui.Center, new Vector2(0f, 6f), new Vector2(220f, 44f), 34, Palette.LeafDark);
         kit.Wire(button);
     }
 
