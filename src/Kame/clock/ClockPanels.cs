@@ -94,11 +94,12 @@ public static class ClockPanels
 
     private static Text? Label(Transform canvas, string name) => canvas.FindDeep(name)?.GameObject.GetComponent<Text>();
 
-    // The floating points rise from beside the points balance.
+    // The floating points rise from beside the points balance; they start a little below its line so that their
+    // whole rise stays beside the panel, clear of the window's top edge.
     private static GameObject PointsAnchor(Transform canvas)
     {
         var points = canvas.FindDeep(StatusLabels.Points);
-        var anchor = MainScene.Element("score_t_pos", points ?? canvas, points is null ? new Vector2(-178f, 548f) : new Vector2(110f, 0f), new Vector2(10f, 10f));
+        var anchor = MainScene.Element("score_t_pos", points ?? canvas, points is null ? new Vector2(-178f, 528f) : new Vector2(110f, -20f), new Vector2(10f, 10f));
         return anchor;
     }
 
