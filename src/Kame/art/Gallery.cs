@@ -64,7 +64,7 @@ public static class Gallery
             case "walls": Walls(); break;
             case "floors": Floors(); break;
             case "dishes": Furniture('m', FurnitureArt.DishCount, 4, "Water dishes / みずいれ"); break;
-            case "shelters": Furniture('s', FurnitureArt.ShelterCount, 5, "Shelters / シェルター"); break;
+            case "shelters": Furniture('s', FurnitureArt.ShelterCount, 7, "Shelters / シェルター"); break;
             case "platforms": Furniture('k', FurnitureArt.PlatformCount, 5, "Platforms / だい"); break;
             case "tortoise-poses": Poses(); break;
             case "effects": EffectsSheet(); break;
@@ -162,14 +162,32 @@ public static class Gallery
             new Material("gallery_ground", Color.White) { Smoothness = 0f, CastShadows = false });
 
         // The title floats above the back row, facing the camera.
-        var top = new GameObject("title") { Layer = LabelLayer };
-        top.Transform.Position = new Vector3(0f, height * 0.3f, 0f) + Vector3.Normalize(new Vector3(0f, MathF.Cos(rad), MathF.Sin(rad))) * (tall * 0.5f - cell * 0.15f);
-        var text = top.AddComponent<TextMesh>();
-        text.Text = title;
-        text.CharacterSize = cell * 0.22f;
-        text.Color = Ink;
-        text.Outline = false;
-        text.FaceCamera = true;
+        var up = Vector3.Normalize(new Vector3(0f, MathF.Cos(rad), MathF.Sin(rad)));
+        Title(new Vector3(0f, height * 0.3f, 0f) + up * (tall * 0.5f - cell * 0.05f), up, cell * 0.2f, title);
+    }
+
+    /// <summary>
+    /// The sheet's title, English over Japanese: one text per script, so each line is drawn in the same face as the
+    /// labels instead of the whole title falling back to the Japanese face.
+    /// </summary>
+    private static void Title(Vector3 at, Vector3 up, float size, string title)
+    {
+        var split = title.IndexOf(" / ", StringComparison.Ordinal);
+        var en = split < 0 ? title : title[..split];
+        TitleLine(at, size, en);
+        if (split >= 0) TitleLine(at - up * (size * 1.05f), size * 0.8f, title[(split + 3)..]);
+    }
+
+    private static void TitleLine(Vector3 at, float size, string text)
+    {
+        var go = new GameObject("title") { Layer = LabelLayer };
+        go.Transform.Position = at;
+        var t = go.AddComponent<TextMesh>();
+        t.Text = text;
+        t.CharacterSize = size;
+        t.Color = Ink;
+        t.Outline = false;
+        t.FaceCamera = true;
     }
 
     /// <summary>
@@ -208,14 +226,7 @@ public static class Gallery
         sun.Ambient = new Color(0.36f, 0.36f, 0.4f);
         sun.Shadows = false;
 
-        var top = new GameObject("title") { Layer = LabelLayer };
-        top.Transform.Position = new Vector3(0f, rows * h * 0.5f + h * 0.55f, 0f);
-        var text = top.AddComponent<TextMesh>();
-        text.Text = title;
-        text.CharacterSize = h * 0.2f;
-        text.Color = Ink;
-        text.Outline = false;
-        text.FaceCamera = true;
+        Title(new Vector3(0f, rows * h * 0.5f + h * 0.62f, 0f), Vector3.UnitY, h * 0.17f, title);
     }
 
     /// <summary>The centre of board cell i, top row first.</summary>
@@ -288,10 +299,10 @@ public static class Gallery
     private static void Skins()
     {
         const float cell = 1.9f;
-        Stage("Tortoise skins / カメのスキン", 4, 2, cell, 30f, 0.7f, 1.45f);
+        Stage("Tortoise skins / カメのスキン", 4, 2, cell, 40f, 0.7f, 1.75f);
         for (var i = 0; i < 8; i++)
         {
-            var at = Cell(i, 4, 2, cell, 1.45f);
+            var at = Cell(i, 4, 2, cell, 1.75f);
             var rig = TortoiseArt.Build("skin" + (i + 1));
             rig.GameObject.Transform.Position = at + new Vector3(0f, 0f, cell * 0.12f);
             rig.GameObject.Transform.LocalScale = new Vector3(1.35f);
@@ -299,14 +310,14 @@ public static class Gallery
             Dress(rig, i);
             rig.model_top.GetComponent<Animator>()!.Enabled = false;
             rig.ApplyPose(TortoisePose.Neutral);
-            Label(at + new Vector3(0f, 0f, -cell * 0.52f), cell, (i + 1) + " " + En("kame" + (i + 1)), Ja("kame" + (i + 1)), 0.06f);
+            Label(at + new Vector3(0f, 0f, -cell * 0.52f), cell, (i + 1) + " " + En("kame" + (i + 1)), Ja("kame" + (i + 1)), 0.02f);
         }
     }
 
     private static void Shells()
     {
         const float cell = 1.6f;
-        Stage("Shell shapes / こうらの形", 3, 2, cell, 30f, 0.6f, 1.6f);
+        Stage("Shell shapes / こうらの形", 3, 2, cell, 40f, 0.6f, 1.9f);
         (string name, string en, string ja, string mat)[] shells =
         [
             ("koura", "Standard", "ふつう", "helman_ko_01"), ("koura_p", "Flat", "ひらたい", "helman_ko_02"), ("koura_h", "High dome", "たかいドーム", "helman_ko_04"),
@@ -314,15 +325,15 @@ public static class Gallery
         for (var i = 0; i < 6; i++)
         {
             var s = shells[i % 3];
-            var at = Cell(i, 3, 2, cell, 1.6f);
+            var at = Cell(i, 3, 2, cell, 1.9f);
             var go = new GameObject(s.name);
             go.Transform.Position = at;
             // Top row three quarters from the front, bottom row from the side to show the profile.
             go.Transform.Rotation = Rotation.Euler(0f, i < 3 ? 210f : 270f, 0f);
             go.Transform.LocalScale = new Vector3(1.4f);
             TortoiseArt.Draw(go, TortoiseArt.ShellMesh(s.name), ArtKit.Material(s.mat));
-            if (i < 3) Label(at + new Vector3(0f, 0f, -cell * 0.5f), cell, (i + 1) + " " + s.en + " (" + s.name + ")", s.ja, 0.1f);
-            else Label(at + new Vector3(0f, 0f, -cell * 0.5f), cell, "side", "よこ", 0.1f);
+            if (i < 3) Label(at + new Vector3(0f, 0f, -cell * 0.5f), cell, (i + 1) + " " + s.en + " (" + s.name + ")", s.ja, 0.02f);
+            else Label(at + new Vector3(0f, 0f, -cell * 0.5f), cell, "side", "よこ", 0.02f);
         }
     }
 
@@ -364,8 +375,9 @@ public static class Gallery
     {
         var rows = (count + cols - 1) / cols;
         var cell = kind switch { 'm' => 1.4f, 's' => 2.2f, _ => 3.2f };
-        const float spacing = 1.3f;
-        Stage(title, cols, rows, cell, 42f, kind == 'm' ? 0.3f : 1.2f, spacing);
+        // Rows far enough apart that the next row's items stand clear of the labels in front of this one.
+        var spacing = kind switch { 'm' => 1.45f, 's' => 1.8f, _ => 1.5f };
+        Stage(title, cols, rows, cell, 50f, kind == 'm' ? 0.3f : 1.2f, spacing);
         for (var n = 1; n <= count; n++)
         {
             var key = kind + "_bg" + n;
@@ -374,7 +386,8 @@ public static class Gallery
             var root = parts.GameObject;
             var b = parts.MainRenderer.Mesh!.Bounds;
             var fit = MathF.Min(1f, cell * 0.78f / MathF.Max(b.Size.X, b.Size.Z));
-            root.Transform.Position = at + new Vector3(0f, 0f, cell * (kind == 'k' ? 0.12f : 0.05f));
+            var offset = cell * (kind == 'k' ? 0.12f : 0.05f);
+            root.Transform.Position = at + new Vector3(0f, 0f, offset);
             // Platforms turn their ramps to the side, so the label in front stays clear.
             root.Transform.Rotation = Rotation.Euler(0f, kind == 'k' ? -62f : 15f, 0f);
             root.Transform.LocalScale = new Vector3(fit);
@@ -385,7 +398,9 @@ public static class Gallery
                 parts.MainRenderer.Material!.Color = tint with { A = 1f };
                 if (parts.kodomo?.GetComponent<MeshRenderer>() is { } second) second.Material!.Color = tint with { A = 1f };
             }
-            Label(at + new Vector3(0f, 0f, -cell * 0.4f), cell, n + " " + En(key) + (parts.Colourable ? " *" : ""), Ja(key));
+            // The label sits on the ground just in front of the item's turned footprint, so it never lies over it.
+            var front = offset - 0.5f * fit * MathF.Sqrt(b.Size.X * b.Size.X + b.Size.Z * b.Size.Z);
+            Label(at + new Vector3(0f, 0f, front - cell * 0.04f), cell, n + " " + En(key) + (parts.Colourable ? " *" : ""), Ja(key), 0.02f);
         }
     }
 
@@ -399,9 +414,9 @@ public static class Gallery
 
     private static void Poses()
     {
-        const float cell = 1.6f;
+        const float cell = 1.8f;
         var poses = TortoiseAnimation.Showcase();
-        Stage("Tortoise poses / カメのポーズ", 4, 3, cell, 24f, 0.6f, 1.45f);
+        Stage("Tortoise poses / カメのポーズ", 4, 3, cell, 36f, 0.6f, 1.45f);
         for (var i = 0; i < poses.Count; i++)
         {
             var at = Cell(i, 4, 3, cell, 1.45f);
@@ -409,10 +424,11 @@ public static class Gallery
             rig.GameObject.Transform.Position = at + new Vector3(0f, 0f, cell * 0.15f);
             // Nearly side on, so head, legs and tail read clearly.
             rig.GameObject.Transform.Rotation = Rotation.Euler(0f, 245f, 0f);
-            Dress(rig, i % 8);
+            // One skin throughout, so only the pose changes from cell to cell.
+            Dress(rig, 0);
             rig.model_top.GetComponent<Animator>()!.Enabled = false;
             rig.ApplyPose(poses[i].Pose);
-            Label(at + new Vector3(0f, 0f, -cell * 0.42f), cell, (i + 1) + " " + poses[i].Name, "", 0.08f);
+            Label(at + new Vector3(0f, 0f, -cell * 0.3f), cell, (i + 1) + " " + poses[i].Name, "", 0.02f);
         }
     }
 
@@ -443,9 +459,10 @@ public static class Gallery
         BoardLabel(foodAt, w, h, (names.Length + 1) + " Food (n_esa)", "ごはん");
         var handAt = BoardCell(names.Length + 1, cols, rows, w, h);
         var hand = FoodArt.BuildHand();
-        hand.Transform.Position = handAt + new Vector3(0f, -h * 0.3f, 0f);
+        // The hand hangs from its wrist: low and small enough to stay inside its own cell.
+        hand.Transform.Position = handAt + new Vector3(0f, -h * 0.5f, 0f);
         hand.Transform.Rotation = Rotation.Euler(0f, 30f, 0f);
-        hand.Transform.LocalScale = new Vector3(1.5f);
+        hand.Transform.LocalScale = new Vector3(1.05f);
         BoardLabel(handAt, w, h, (names.Length + 2) + " Feeding hand (idou_buri)", "手からごはん");
     }
 }
