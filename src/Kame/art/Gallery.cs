@@ -138,17 +138,7 @@ public static class Gallery
         camera.NearClipPlane = 0.1f;
         camera.CullingMask = ~(1 << LabelLayer);
 
-        // Labels are drawn by a second camera over the first, so items in front never hide them.
-        var labels = new GameObject("label_camera");
-        labels.Transform.Position = cam.Transform.Position;
-        labels.Transform.Rotation = cam.Transform.Rotation;
-        var labelCamera = labels.AddComponent<Camera>();
-        labelCamera.FieldOfView = camera.FieldOfView;
-        labelCamera.FarClipPlane = camera.FarClipPlane;
-        labelCamera.NearClipPlane = camera.NearClipPlane;
-        labelCamera.CullingMask = 1 << LabelLayer;
-        labelCamera.ClearColor = false;
-        labelCamera.Depth = 1f;
+        AddLabelCamera(camera);
 
         var sun = new GameObject("Directional Light").AddComponent<Light>();
         sun.Transform.Rotation = Rotation.Euler(52f, -28f, 0f);
@@ -209,15 +199,7 @@ public static class Gallery
         cam.Transform.Position = new Vector3(0f, h * 0.4f, -distance);
         cam.Transform.LookAt(new Vector3(0f, h * 0.4f, 0f));
         camera.FarClipPlane = distance * 3f;
-        var labels = new GameObject("label_camera");
-        labels.Transform.Position = cam.Transform.Position;
-        labels.Transform.Rotation = cam.Transform.Rotation;
-        var labelCamera = labels.AddComponent<Camera>();
-        labelCamera.FieldOfView = camera.FieldOfView;
-        labelCamera.FarClipPlane = camera.FarClipPlane;
-        labelCamera.CullingMask = 1 << LabelLayer;
-        labelCamera.ClearColor = false;
-        labelCamera.Depth = 1f;
+        AddLabelCamera(camera);
 
         var sun = new GameObject("Directional Light").AddComponent<Light>();
         sun.Transform.Rotation = Rotation.Euler(30f, -20f, 0f);
@@ -464,5 +446,20 @@ public static class Gallery
         hand.Transform.Rotation = Rotation.Euler(0f, 30f, 0f);
         hand.Transform.LocalScale = new Vector3(1.05f);
         BoardLabel(handAt, w, h, (names.Length + 2) + " Feeding hand (idou_buri)", "手からごはん");
+    }
+
+    /// <summary>Labels are drawn by a second camera over the first, so items in front never hide them.</summary>
+    private static void AddLabelCamera(Camera camera)
+    {
+        var labels = new GameObject("label_camera");
+        labels.Transform.Position = camera.Transform.Position;
+        labels.Transform.Rotation = camera.Transform.Rotation;
+        var labelCamera = labels.AddComponent<Camera>();
+        labelCamera.FieldOfView = camera.FieldOfView;
+        labelCamera.FarClipPlane = camera.FarClipPlane;
+        labelCamera.NearClipPlane = camera.NearClipPlane;
+        labelCamera.CullingMask = 1 << LabelLayer;
+        labelCamera.ClearColor = false;
+        labelCamera.Depth = 1f;
     }
 }
