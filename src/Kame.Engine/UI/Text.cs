@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kame.Engine;
 
 public enum TextAnchor
@@ -17,10 +19,21 @@ public enum TextAnchor
 /// A text label in its element's rectangle. Sizes are in reference units. With <see cref="BestFit"/> the label
 /// shrinks (down to <see cref="MinFontSize"/>) until the text fits, as name plates need.
 /// </summary>
+/// <remarks>
+/// A label that changes often (a clock, a counter) is written with <see cref="SetText(ReadOnlySpan{char})"/> or
+/// <see cref="SetText{T}(T, ReadOnlySpan{char})"/>: the characters go into a buffer the label keeps, so a new value
+/// makes no string. <see cref="Value"/> still reads the text as a string, made only when someone asks for it; drawing
+/// reads <see cref="Chars"/> and <see cref="Revision"/> instead.
+/// </remarks>
 public sealed class Text : Graphic
 {
-    private string _text = string.Empty;
-    private string? _fitText;
+    // The content is _string, or the first _length characters of _buffer while _inBuffer is set (then _string,
+    // when not null, is a copy made for a reader of Value).
+    private string? _string = string.Empty;
+    private char[] _buffer = [];
+    private int _length;
+    private bool _inBuffer;
+    private int _fitRevision = -1;
     private float _fitWidth, _fitHeight;
     private int _fitSize = -1, _fitMin, _fitResult;
     private bool _fitWrap;
@@ -28,10 +41,44 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    /// <summary>The text as a string. Setting the text it already shows changes nothing.</summary>
     public string Value
     {
-        get => _text;
-        set => _text = value ?? string.Empty;
+        get => _string ??= new string(_buffer, 0, _length);
+        set
+        {
+            value ??= string.Empty;
+            if (Chars.SequenceEqual(value)) return;
+            _string = value;
+            _inBuffer = false;
+            Revision++;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _inBuffer ? _buffer.AsSpan(0, _length) : _string.AsSpan();
+
+    /// <summary>Counts the changes of the text, so that layouts cached by a drawer know when to redo their work.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>Shows a copy of <paramref name="text"/>; only a buffer too short for it is ever replaced.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Chars.SequenceEqual(text)) return;
+        if (_buffer.Length < text.Length) _buffer = new char[Math.Max(text.Length, Math.Max(16, _buffer.Length * 2))];
+        text.CopyTo(_buffer);
+        _length = text.Length;
+        _inBuffer = true;
+        _string = null;
+        Revision++;
+    }
+
+    /// <summary>Shows a number (or any formattable value) written in the invariant culture, as "f5" or "D2" say.</summary>
+    public void SetText<T>(T value, ReadOnlySpan<char> format = default) where T : ISpanFormattable
+    {
+        Span<char> scratch = stackalloc char[64];
+        if (value.TryFormat(scratch, out var written, format, CultureInfo.InvariantCulture)) SetText(scratch[..written]);
+        else Value = value.ToString(format.IsEmpty ? null : format.ToString(), CultureInfo.InvariantCulture);
     }
 
     public int FontSize { get; set; } = 32;
@@ -51,7 +98,7 @@ public sealed class Text : Graphic
     {
         if (!BestFit) return FontSize;
         var size = RectTransform.Size;
-        if (ReferenceEquals(_fitText, _text) && _fitWidth == size.X && _fitHeight == size.Y && _fitSize == FontSize
+        if (_fitRevision == Revision && _fitWidth == size.X && _fitHeight == size.Y && _fitSize == FontSize
             && _fitMin == MinFontSize && _fitWrap == Wrap && ReferenceEquals(_fitMeasurer, measurer)) return _fitResult;
         var result = Math.Min(FontSize, MinFontSize);
         for (var s = FontSize; s >= MinFontSize; s--)
@@ -60,8 +107,8 @@ public sealed class Text : Graphic
             result = s;
             break;
         }
-        (_fitText, _fitWidth, _fitHeight, _fitSize, _fitMin, _fitWrap, _fitMeasurer, _fitResult) =
-            (_text, size.X, size.Y, FontSize, MinFontSize, Wrap, measurer, result);
+        (_fitRevision, _fitWidth, _fitHeight, _fitSize, _fitMin, _fitWrap, _fitMeasurer, _fitResult) =
+            (Revision, size.X, size.Y, FontSize, MinFontSize, Wrap, measurer, result);
         return result;
     }
 
@@ -69,7 +116,7 @@ public sealed class Text : Graphic
     {
         var lines = 0;
         var widest = 0f;
-        var text = _text.AsSpan();
+        var text = Chars;
         var start = 0;
         while (start <= text.Length)
         {

@@ -16,10 +16,10 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
     private readonly List<Graphic> _draw = [];
     private readonly Dictionary<Engine.Text, Layout> _layouts = [];
 
-    /// <summary>Line breaks of one label, recomputed only when its text, size or width change.</summary>
+    /// <summary>Line breaks of one label, recomputed only when its text (its revision), size or width change.</summary>
     private sealed class Layout
     {
-        public string? Source;
+        public int Revision = -1;
         public float Size;
         public float Width;
         public bool Wrap;
@@ -33,7 +33,7 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         ui.GetDrawList(_draw);
         // Ask for every glyph first, so a frame with new text rebuilds each atlas once.
         foreach (var g in _draw)
-            if (g is Engine.Text t) text.Require(t.Value);
+            if (g is Engine.Text t) text.Require(t.Chars);
         text.CommitAll();
 
         foreach (var g in _draw)
@@ -167,11 +167,11 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
 
     private void DrawText(Engine.Text label, Engine.Rect r, float pixelsPerUnit, Raylib_cs.Color color, UiSystem ui, float time)
     {
-        var value = label.Value;
+        var value = label.Chars;
         var field = ui.Focused is { } f && f.TextComponent == label ? f : null;
         if (value.Length == 0 && field is null) return;
         var size = label.ResolvedFontSize(text) * pixelsPerUnit;
-        var layout = LayoutOf(label, value, size, r.Width);
+        var layout = LayoutOf(label, size, r.Width);
         var face = layout.Face!;
         var lineHeight = size * label.LineSpacing;
         var total = layout.Lines.Count * lineHeight;
@@ -181,12 +181,12 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         {
             var (start, end, width) = layout.Lines[i];
             var x = r.X + (r.Width - width) * hx;
-            TextRenderer.DrawLine(face, value.AsSpan(start, end - start), new Vector2(x, top + i * lineHeight), size, color);
+            TextRenderer.DrawLine(face, value.Slice(start, end - start), new Vector2(x, top + i * lineHeight), size, color);
         }
         if (field is not null && (time % 1f) < 0.6f) DrawCaret(field, layout, value, r, hx, top, size, lineHeight, color);
     }
 
-    private static void DrawCaret(InputField field, Layout layout, string value, Engine.Rect r, float hx, float top, float size, float lineHeight, Raylib_cs.Color color)
+    private static void DrawCaret(InputField field, Layout layout, ReadOnlySpan<char> value, Engine.Rect r, float hx, float top, float size, float lineHeight, Raylib_cs.Color color)
     {
         var caret = Math.Clamp(field.CaretPosition, 0, value.Length);
         var line = layout.Lines.Count - 1;
@@ -197,27 +197,27 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         else
         {
             var (start, _, width) = layout.Lines[line];
-            x = r.X + (r.Width - width) * hx + TextRenderer.Measure(layout.Face!, value.AsSpan(start, Math.Max(0, caret - start)), size);
+            x = r.X + (r.Width - width) * hx + TextRenderer.Measure(layout.Face!, value.Slice(start, Math.Max(0, caret - start)), size);
         }
         var y = top + Math.Max(0, line) * lineHeight;
         Rl.DrawRectangleRec(new Rectangle(x, y + size * 0.08f, MathF.Max(2f, size * 0.07f), size * 0.9f), color);
     }
 
-    private Layout LayoutOf(Engine.Text label, string value, float size, float width)
+    private Layout LayoutOf(Engine.Text label, float size, float width)
     {
         if (!_layouts.TryGetValue(label, out var layout))
         {
             layout = new Layout();
             _layouts[label] = layout;
         }
-        if (ReferenceEquals(layout.Source, value) && layout.Size == size && layout.Width == width && layout.Wrap == label.Wrap) return layout;
-        layout.Source = value;
+        if (layout.Revision == label.Revision && layout.Size == size && layout.Width == width && layout.Wrap == label.Wrap) return layout;
+        layout.Revision = label.Revision;
         layout.Size = size;
         layout.Width = width;
         layout.Wrap = label.Wrap;
-        layout.Face = text.Prepare(value);
+        var span = label.Chars;
+        layout.Face = text.Prepare(span);
         layout.Lines.Clear();
-        var span = value.AsSpan();
         var start = 0;
         while (start <= span.Length)
         {
