@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 
 namespace Kame.Engine;
 
@@ -40,6 +41,20 @@ public abstract class MonoBehaviour : Behaviour
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     internal bool Started { get; set; }
+
+    // The delegates of the operations this behaviour has had delayed calls to, made once each, so that calling the
+    // same operation again (a repeating effect, a pooled object) allocates nothing.
+    private List<(MethodInfo Method, Action Call)>? _delayedCalls;
+
+    internal Action DelayedCall(MethodInfo method)
+    {
+        _delayedCalls ??= [];
+        foreach (var (m, call) in _delayedCalls)
+            if (m == method) return call;
+        var made = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+        _delayedCalls.Add((method, made));
+        return made;
+    }
 
     /// <summary>Calls the parameterless operation <paramref name="methodName"/> of this component after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string methodName, float seconds) => GameObject.Runtime.Scheduler.Invoke(this, methodName, seconds, -1f);

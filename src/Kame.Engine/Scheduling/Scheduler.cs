@@ -6,7 +6,8 @@ namespace Kame.Engine;
 
 /// <summary>
 /// Delayed calls by operation name and coroutines. Both are walked by index, so that calls and routines started
-/// while the lists are walked join them without a copy and the frame allocates nothing in steady state.
+/// while the lists are walked join them without a copy and the frame allocates nothing in steady state. Finished
+/// delayed calls are kept for reuse, so a call made again and again allocates nothing either.
 /// </summary>
 public sealed class Scheduler
 {
@@ -14,6 +15,7 @@ public sealed class Scheduler
 
     private readonly Runtime _runtime;
     private readonly List<Invocation> _invocations = [];
+    private readonly Stack<Invocation> _spareInvocations = new();
     private readonly List<Coroutine> _coroutines = [];
     private readonly List<(GameObject Target, float Due)> _delayedDestroys = [];
     private long _invokeSerial;
@@ -22,9 +24,9 @@ public sealed class Scheduler
 
     private sealed class Invocation
     {
-        public required MonoBehaviour Owner;
-        public required string Name;
-        public required Action Call;
+        public MonoBehaviour Owner = null!;
+        public string Name = null!;
+        public Action Call = null!;
         public float Due;
         public float Repeat;
         public long Serial;
@@ -39,16 +41,15 @@ public sealed class Scheduler
             Debug.Log($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _invocations.Add(new Invocation
-        {
-            Owner = owner,
-            Name = methodName,
-            Call = call,
-            Due = _runtime.TimeState.Time + Math.Max(0f, seconds),
-            Repeat = repeat,
-            Serial = _invokeSerial++,
-        });
+        var inv = _spareInvocations.Count > 0 ? _spareInvocations.Pop() : new Invocation();
+        inv.Owner = owner;
+        inv.Name = methodName;
+        inv.Call = owner.DelayedCall(method);
+        inv.Due = _runtime.TimeState.Time + Math.Max(0f, seconds);
+        inv.Repeat = repeat;
+        inv.Serial = _invokeSerial++;
+        inv.Cancelled = false;
+        _invocations.Add(inv);
     }
 
     internal void CancelInvoke(MonoBehaviour owner, string? methodName)
@@ -83,7 +84,27 @@ public sealed class Scheduler
             _runtime.Guard(next.Owner, next.Name, next.Call);
             if (next.Repeat > 0f && next.Due <= now) next.Due = now + next.Repeat;
         }
-        _invocations.RemoveAll(static i => i.Cancelled);
+        RemoveCancelled();
+    }
+
+    // Drops the cancelled and finished calls, in order, and keeps them for reuse without their references.
+    private void RemoveCancelled()
+    {
+        var kept = 0;
+        for (var i = 0; i < _invocations.Count; i++)
+        {
+            var inv = _invocations[i];
+            if (!inv.Cancelled)
+            {
+                _invocations[kept++] = inv;
+                continue;
+            }
+            inv.Owner = null!;
+            inv.Call = null!;
+            inv.Name = null!;
+            _spareInvocations.Push(inv);
+        }
+        _invocations.RemoveRange(kept, _invocations.Count - kept);
     }
 
     internal Coroutine StartCoroutine(MonoBehaviour owner, IEnumerator routine, string? name = null)

@@ -81,4 +81,37 @@ public sealed class SchedulerTests
         t.GameObject.SetActive(false);
         Assert.False(co.IsRunning);
     }
+
+    private sealed class Counter : MonoBehaviour
+    {
+        public int Ticks, Hides;
+        public void tick() => Ticks++;
+        public void hide() => Hides++;
+    }
+
+    [Fact]
+    public void A_delayed_call_made_again_and_again_runs_each_time_it_was_not_cancelled_and_allocates_nothing()
+    {
+        var (rt, _) = Setup();
+        var c = new GameObject("c").AddComponent<Counter>();
+        rt.Step(Frame);
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                c.Invoke(nameof(Counter.tick), 0f);
+                c.Invoke(nameof(Counter.hide), 0f);
+                if (i % 2 == 0) c.CancelInvoke(nameof(Counter.hide));
+                rt.Step(Frame);
+            }
+        }
+
+        Run(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(102, c.Ticks);
+        Assert.Equal(51, c.Hides);
+        Assert.False(c.IsInvoking());
+    }
 }
