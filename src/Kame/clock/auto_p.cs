@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Kame.Engine;
 using Kame.State;
 
@@ -32,7 +31,7 @@ public sealed class auto_p : MonoBehaviour
         if (s is null) return;
         tai = s.taicyou - s.old_taicyou;
         tai2 = s.taicyou < s.taicyou_max ? tai / 1728f : tai * 0.0001f;
-        if (label2_s is not null) label2_s.Value = tai2.ToString("f5", CultureInfo.InvariantCulture);
+        label2_s?.SetText(tai2, "f5");
         s.b_rock = true;
         if (s.taicyou_h < 2000f) au_p?.SetActive(true);
         else s.b_rock = false;

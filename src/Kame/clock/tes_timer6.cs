@@ -1,6 +1,6 @@
-using System.Globalization;
 using Kame.Engine;
 using Kame.State;
+using Kame.Tortoise;
 
 namespace Kame.Clock;
 
@@ -11,8 +11,6 @@ namespace Kame.Clock;
 [ExecutionOrder(ClockOrder.AllowanceTimer)]
 public sealed class tes_timer6 : AllowanceTimer
 {
-    public const string Format = "{0}:{1:D2}:{2:D2}";
-
     /// <summary>The countdown text of this object.</summary>
     public Text? label_s;
 
@@ -54,6 +52,6 @@ public sealed class tes_timer6 : AllowanceTimer
         var whole = (long)left.TotalSeconds;
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        label_s.Value = string.Format(CultureInfo.InvariantCulture, Format, left.Days * 24 + left.Hours, left.Minutes, left.Seconds);
+        FeedingText.ShowCountdown(label_s, left);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kame.Engine;
 
 namespace Kame.State;
@@ -20,9 +19,9 @@ public sealed class score_label : MonoBehaviour
     protected override void Update()
     {
         if (score is null || text is null) return;
-        // Only a change is formatted, so a still balance costs nothing per frame.
+        // Only a change is written, into the label's own buffer, so the balance costs no string per frame.
         if (score.score_point == _shown) return;
         _shown = score.score_point;
-        text.Value = _shown.ToString(CultureInfo.InvariantCulture);
+        text.SetText(_shown);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kame.Engine;
 
 namespace Kame.Tortoise;
 
@@ -17,7 +18,14 @@ public static class FeedingText
     /// <summary>A count as text; 0 to 100 come from the table, so a label that counts allocates nothing.</summary>
     public static string Number(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Time left as whole hours (days included), minutes and seconds: 7199 s is "1:59:59".</summary>
-    public static string Countdown(TimeSpan left) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}:{2:D2}", left.Days * 24 + left.Hours, left.Minutes, left.Seconds);
+    /// <summary>
+    /// Shows time left as whole hours (days included), minutes and seconds: 7199 s is "1:59:59". Written into the
+    /// label's own buffer, so a countdown that ticks every second makes no string.
+    /// </summary>
+    public static void ShowCountdown(Text label, TimeSpan left)
+    {
+        Span<char> text = stackalloc char[32];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{left.Days * 24 + left.Hours}:{left.Minutes:D2}:{left.Seconds:D2}", out var written);
+        label.SetText(text[..written]);
+    }
 }

@@ -92,7 +92,7 @@ public abstract class FeedingCooldown : MonoBehaviour
         var seconds = (long)left.TotalSeconds;
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        label.Value = FeedingText.Countdown(left);
+        FeedingText.ShowCountdown(label, left);
     }
 }
 
