@@ -1,9 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Kame.Engine;
 using Kame.Layout;
 using Kame.State;
+using Kame.Tortoise;
 
 namespace Kame.Clock;
 
@@ -56,8 +56,8 @@ public sealed partial class tes_timer4 : MonoBehaviour
     public score? score;
 
     private static readonly Vector3 PointsTextScale = new(0.4f, 0.6f, 2f);
-    private static readonly string[] PlusTexts = ["+0", "+1", "+2", "+3", "+4", "+5", "+6", "+7", "+8", "+9"];
 
+    private TemplatePool? _pointsTexts;
     private Coroutine? _points;
     private WaitForSeconds? _tick;
     private float _tickSeconds = float.NaN;
@@ -292,12 +292,12 @@ public sealed partial class tes_timer4 : MonoBehaviour
     private void FloatPoints(score s)
     {
         if (score_ti is null || score_t_pos is null) return;
-        var text = Instantiate(score_ti);
+        // A text that has floated away is shown again rather than a new one made every tick.
+        if (_pointsTexts?.Template != score_ti) _pointsTexts = new TemplatePool(score_ti);
+        var text = _pointsTexts.Take();
         if (text.GetComponentInChildren<Text>() is { } label)
         {
-            label.Value = s.s_time >= 0 && s.s_time < PlusTexts.Length
-                ? PlusTexts[s.s_time]
-                : "+" + s.s_time.ToString(CultureInfo.InvariantCulture);
+            ScoreTextScript.ShowPoints(label, s.s_time);
             label.Color = haichi is { label_col: true } ? new Color(0f, 0f, 0f, 1f) : new Color(1f, 1f, 1f, 1f);
         }
         text.Transform.SetParent(score_t_pos.Transform, false);
@@ -307,7 +307,7 @@ public sealed partial class tes_timer4 : MonoBehaviour
 
     private void ShowWeight()
     {
-        if (label_s is not null) label_s.Value = score!.taicyou_h.ToString("f5", CultureInfo.InvariantCulture);
+        label_s?.SetText(score!.taicyou_h, "f5");
     }
 
     private score Record => score ??= GameObject.FindWithTag(State.score.ObjectTag)?.GetComponent<score>()

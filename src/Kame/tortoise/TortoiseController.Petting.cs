@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Kame.Engine;
 
@@ -10,6 +9,7 @@ namespace Kame.Tortoise;
 public sealed partial class TortoiseController
 {
     private bool _naderuRunning;
+    private TemplatePool? _pointsTexts;
 
     /// <summary>
     /// Starts the petting routine. The hold asks for it in every frame; one running routine does exactly what
@@ -73,9 +73,10 @@ public sealed partial class TortoiseController
         var s = score!;
         if (scoreTextTemplate is not null)
         {
-            var text = Instantiate(scoreTextTemplate);
-            if (text.GetComponentInChildren<Text>() is { } label)
-                label.Value = "+" + s.score_naderu_p.ToString(CultureInfo.InvariantCulture);
+            // A "+10" that has floated away is shown again rather than a new one made for every reward.
+            if (_pointsTexts?.Template != scoreTextTemplate) _pointsTexts = new TemplatePool(scoreTextTemplate);
+            var text = _pointsTexts.Take();
+            if (text.GetComponentInChildren<Text>() is { } label) ScoreTextScript.ShowPoints(label, s.score_naderu_p);
             if (haichi?.ui_c is { } parent) text.Transform.SetParent(parent.Transform);
             if (haichi is not null) text.Transform.Position = haichi.InterfacePoint(Transform.Position, 0.2f);
             text.Transform.LocalScale = new Vector3(1.5f);

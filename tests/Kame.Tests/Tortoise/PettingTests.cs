@@ -41,7 +41,7 @@ public class PettingTests
     }
 
     [Fact]
-    public void A_reward_floats_a_plus_ten_under_the_interface_that_is_gone_after_a_second()
+    public void A_reward_floats_a_plus_ten_under_the_interface_that_is_gone_after_a_second_and_comes_back_with_the_next()
     {
         var f = new TortoiseFixture();
         f.Press(BodyPoint);
@@ -55,7 +55,18 @@ public class PettingTests
         f.StepSeconds(0.5f);
         Assert.True(text.Transform.Position.Y > y, "the text rises");
         f.StepSeconds(0.6f);
-        Assert.True(text.IsDestroyed);
+        Assert.Null(GameObject.Find("ScoreText(Clone)"));
+
+        // The reward two seconds after the first shows the same object again, from its start, for its own second.
+        f.StepSeconds(0.9f);
+        Assert.Same(text, GameObject.Find("ScoreText(Clone)"));
+        Assert.Equal(y, text.Transform.Position.Y, 0.01f);
+        Assert.Equal("+10", text.GetComponent<Text>()!.Value);
+        f.StepSeconds(0.8f);
+        Assert.True(text.ActiveSelf);
+        f.StepSeconds(0.3f);
+        Assert.False(text.ActiveSelf);
+        Assert.Single(f.Runtime.Objects, o => o.Name == "ScoreText(Clone)");
     }
 
     [Fact]
