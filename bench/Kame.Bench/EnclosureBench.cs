@@ -23,7 +23,7 @@ internal static class EnclosureBench
         var kame = scene.Tortoise;
         for (var i = 0; i < 300; i++)
         {
-            scene.KeepWalking();
+            scene.BeforeFrame();
             rt.Step(Frame);
         }
 
@@ -32,7 +32,7 @@ internal static class EnclosureBench
         var walking = 0;
         for (var i = 0; i < 3000; i++)
         {
-            scene.KeepWalking();
+            scene.BeforeFrame();
             sw.Restart();
             rt.Step(Frame);
             samples.Add(sw.Elapsed.TotalMicroseconds);
@@ -51,7 +51,7 @@ internal static class EnclosureBench
             long bytes = 0;
             while (frames < 1000)
             {
-                scene.KeepWalking();
+                scene.BeforeFrame();
                 if (kame.koudou != 60)
                 {
                     rt.Step(Frame);

@@ -66,7 +66,7 @@ internal static class RenderBench
 
         public bool BeforeFrame()
         {
-            walking?.KeepWalking();
+            walking?.BeforeFrame();
             _clock.Restart();
             return _frame < warmup + count;
         }
@@ -90,7 +90,7 @@ internal static class RenderBench
 
         public bool BeforeFrame()
         {
-            walking?.KeepWalking();
+            walking?.BeforeFrame();
             var now = _wall.Elapsed;
             if (!_measuring && now >= settle)
             {

@@ -13,13 +13,16 @@ namespace Kame.Bench;
 /// </summary>
 internal sealed class WalkingEnclosure
 {
+    private static readonly TimeSpan FrameSpan = TimeSpan.FromSeconds(1.0 / 30.0);
+
     private readonly List<Vector3> _spots = [];
+    private readonly FakeClock _clock = new(new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Local));
     private int _next;
 
     public WalkingEnclosure()
     {
         var store = new MemoryPreferenceStore();
-        Runtime = new Runtime(new FakeClock(new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Local)), store);
+        Runtime = new Runtime(_clock, store);
         Game.AddSystems(Runtime);
         Engine.Random.InitState(3);
         store.SetInt(SaveKeys.st_start01, 1);
@@ -43,9 +46,14 @@ internal sealed class WalkingEnclosure
 
     public TortoiseController Tortoise { get; }
 
-    /// <summary>Whenever the tortoise rests or idles, sends it to the next spot at once.</summary>
-    public void KeepWalking()
+    /// <summary>
+    /// Gets the next frame ready: the wall clock moves on by a frame, as it does for a player, so the life clock's
+    /// once-a-second work (age, weight, points) happens; whenever the tortoise rests or idles, it is sent to the next
+    /// spot at once.
+    /// </summary>
+    public void BeforeFrame()
     {
+        _clock.Advance(FrameSpan);
         if (Tortoise.koudou is 60 or 100) return;
         Tortoise.cancell_all();
         Tortoise.target_pos = _spots[_next++ % _spots.Count];
