@@ -20,6 +20,17 @@ internal static partial class Gl
     private const int TextureBorderColor = 0x1004;
 
     private const uint DepthBufferBit = 0x0100;
+    private const uint ColorBufferBit = 0x4000;
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int FramebufferTarget = 0x8D40;
+    private const int Nearest = 0x2600;
+    private const int Renderbuffer = 0x8D41;
+    private const int Depth24Stencil8 = 0x88F0;
+    private const int DepthComponent24 = 0x81A6;
+    private const int DepthAttachment = 0x8D00;
+    private const int DepthStencilAttachment = 0x821A;
+    private const int FramebufferComplete = 0x8CD5;
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
@@ -42,6 +53,33 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void Clear(uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindFramebuffer")]
+    private static partial void BindFramebuffer(int target, uint framebuffer);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, int filter);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenRenderbuffers")]
+    private static unsafe partial void GenRenderbuffers(int n, uint* ids);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDeleteRenderbuffers")]
+    private static unsafe partial void DeleteRenderbuffers(int n, uint* ids);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindRenderbuffer")]
+    private static partial void BindRenderbuffer(int target, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glRenderbufferStorage")]
+    private static partial void RenderbufferStorage(int target, int format, int width, int height);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFramebufferRenderbuffer")]
+    private static partial void FramebufferRenderbuffer(int target, int attachment, int renderbufferTarget, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glCheckFramebufferStatus")]
+    private static partial int CheckFramebufferStatus(int target);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetError")]
+    private static partial int GetError();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetString(uint name);
@@ -74,6 +112,42 @@ internal static partial class Gl
 
     /// <summary>Clears depth only, so a camera that keeps the picture still draws over it correctly.</summary>
     public static void ClearDepth() => Clear(DepthBufferBit);
+
+    /// <summary>
+    /// Copies a rectangle of pixels (from the bottom left) between two framebuffers (0 is the window), with depth
+    /// when asked; both must then have the same depth format. Leaves no framebuffer bound. Returns false when the
+    /// driver refused the copy.
+    /// </summary>
+    public static bool Copy(uint from, uint to, int x0, int y0, int x1, int y1, bool withDepth, bool withColor = true)
+    {
+        BindFramebuffer(ReadFramebuffer, from);
+        BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, (withColor ? ColorBufferBit : 0) | (withDepth ? DepthBufferBit : 0), Nearest);
+        BindFramebuffer(FramebufferTarget, 0);
+        return GetError() == 0;
+    }
+
+    /// <summary>
+    /// Gives a framebuffer a depth buffer laid out like the window's (24 bits with or without 8 of stencil), so depth
+    /// can be copied between them. Returns the buffer's id, or 0 when the framebuffer is not complete with it.
+    /// </summary>
+    public static unsafe uint AttachDepth(uint framebuffer, int width, int height, bool stencil)
+    {
+        uint id;
+        GenRenderbuffers(1, &id);
+        BindRenderbuffer(Renderbuffer, id);
+        RenderbufferStorage(Renderbuffer, stencil ? Depth24Stencil8 : DepthComponent24, width, height);
+        BindRenderbuffer(Renderbuffer, 0);
+        BindFramebuffer(FramebufferTarget, framebuffer);
+        FramebufferRenderbuffer(FramebufferTarget, stencil ? DepthStencilAttachment : DepthAttachment, Renderbuffer, id);
+        var complete = CheckFramebufferStatus(FramebufferTarget) == FramebufferComplete;
+        BindFramebuffer(FramebufferTarget, 0);
+        if (complete) return id;
+        DeleteRenderbuffer(id);
+        return 0;
+    }
+
+    public static unsafe void DeleteRenderbuffer(uint id) => DeleteRenderbuffers(1, &id);
 
     /// <summary>Mesa's CPU rasterisers, on which every multisample is paid for on the CPU.</summary>
     public static bool IsSoftware(string renderer) =>

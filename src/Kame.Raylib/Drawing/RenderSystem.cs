@@ -24,6 +24,12 @@ internal sealed class RenderSystem : EngineSystem
     private TextRenderer? _text;
     private UiPainter? _ui;
     private EffectsPass? _effects;
+    private SceneCache? _cache;
+    private UiLayer? _uiLayer;
+    private bool _software;
+
+    /// <summary>Set to 1, CPU rasterisers draw every frame whole too, as GPUs do.</summary>
+    public const string FullRedrawVariable = "KAME_FULL_REDRAW";
     private bool _scanned;
 
     public override void ComponentAdded(Component component)
@@ -42,7 +48,10 @@ internal sealed class RenderSystem : EngineSystem
     {
         switch (component)
         {
-            case MeshRenderer r: _renderers.Remove(r); break;
+            case MeshRenderer r:
+                _renderers.Remove(r);
+                _cache?.Forget(r);
+                break;
             case Engine.Camera c: _cameras.Remove(c); break;
             case Light l: _lights.Remove(l); break;
             case ParticleSystem p: _particles.Remove(p); break;
@@ -54,7 +63,12 @@ internal sealed class RenderSystem : EngineSystem
     public override void Render()
     {
         if (!_scanned) ScanExisting();
-        _gpu ??= new GpuResources();
+        if (_gpu is null)
+        {
+            _gpu = new GpuResources();
+            // KAME_FULL_REDRAW=1 draws every frame whole on a CPU rasteriser too: the picture to compare against.
+            _software = Gl.IsSoftware(Gl.Renderer()) && Environment.GetEnvironmentVariable(FullRedrawVariable) != "1";
+        }
         _shaders ??= new SceneShaders(Gl.IsSoftware(Gl.Renderer()));
         _scene ??= new ScenePass(_gpu, _shaders);
         _shapes ??= new ShapeTextures();
@@ -68,29 +82,79 @@ internal sealed class RenderSystem : EngineSystem
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
         SortCameras();
-        if (_drawOrder.Count == 0 || !_drawOrder[0].ClearColor) Rl.ClearBackground(Raylib_cs.Color.Black);
-
         var light = KeyLight();
-        _scene.RenderShadows(_renderers, light);
-        foreach (var camera in _drawOrder)
-        {
-            if (camera.ClearColor) Rl.ClearBackground(ToRaylib(camera.BackgroundColor));
-            else Gl.ClearDepth();
-            _scene.Begin(camera, width, height);
-            _scene.DrawMeshes(camera, _renderers, light);
-            _effects.Draw(camera, _particles, _labels);
-            ScenePass.End();
-        }
+        if (_software) DrawKept(light, width, height);
+        else DrawDirect(light, width, height);
 
-        if (uiSystem is not null) _ui.Draw(uiSystem, Runtime.TimeState.UnscaledTime);
+        if (uiSystem is not null)
+        {
+            if (_software) (_uiLayer ??= new UiLayer()).Draw(_ui, uiSystem, Runtime.TimeState.UnscaledTime, width, height);
+            else _ui.Draw(uiSystem, Runtime.TimeState.UnscaledTime);
+        }
 
         var fade = Runtime.Scenes.FadeAlpha;
         if (fade > 0f) Rl.DrawRectangle(0, 0, width, height, ToRaylib(new Engine.Color(0f, 0f, 0f, fade)));
     }
 
+    /// <summary>Every camera draws its whole picture straight into the window: fine on a GPU.</summary>
+    private void DrawDirect(Light? light, int width, int height)
+    {
+        if (_drawOrder.Count == 0 || !_drawOrder[0].ClearColor) Rl.ClearBackground(Raylib_cs.Color.Black);
+        _scene!.RenderShadows(_renderers, light);
+        foreach (var camera in _drawOrder)
+        {
+            if (camera.ClearColor) Rl.ClearBackground(ToRaylib(camera.BackgroundColor));
+            else Gl.ClearDepth();
+            DrawCamera(camera, light, width, height);
+        }
+    }
+
+    /// <summary>
+    /// On a CPU rasteriser the first camera redraws only where something moves (see <see cref="SceneCache"/>);
+    /// later cameras and the effects draw over its picture as usual.
+    /// </summary>
+    private void DrawKept(Light? light, int width, int height)
+    {
+        _cache ??= new SceneCache(_scene!);
+        _cache.BeginFrame(width, height);
+        var first = 0;
+        if (_drawOrder.Count > 0 && _drawOrder[0].ClearColor)
+        {
+            var camera = _drawOrder[0];
+            _cache.DrawCamera(camera, _renderers, light, width, height);
+            _effects!.Draw(camera, _particles, _labels);
+            ScenePass.End();
+            first = 1;
+        }
+        else
+        {
+            _scene!.RenderShadows(_renderers, light);
+            _cache.BindFrame();
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+        for (var i = first; i < _drawOrder.Count; i++)
+        {
+            var camera = _drawOrder[i];
+            if (camera.ClearColor) Rl.ClearBackground(ToRaylib(camera.BackgroundColor));
+            else Gl.ClearDepth();
+            DrawCamera(camera, light, width, height);
+        }
+        _cache.EndFrame(width, height);
+    }
+
+    private void DrawCamera(Engine.Camera camera, Light? light, int width, int height)
+    {
+        _scene!.Begin(camera, width, height);
+        _scene.DrawMeshes(camera, _renderers, light);
+        _effects!.Draw(camera, _particles, _labels);
+        ScenePass.End();
+    }
+
     /// <summary>Frees what was uploaded; called before the window closes.</summary>
     public void Unload()
     {
+        _uiLayer?.Unload();
+        _cache?.Unload();
         _text?.Unload();
         _shapes?.Unload();
         _scene?.Unload();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kame.Engine;
 using Raylib_cs;
+using BoundingBox = Kame.Engine.BoundingBox;
 using Rl = Raylib_cs.Raylib;
 
 namespace Kame.Raylib.Drawing;
@@ -31,7 +32,14 @@ internal sealed unsafe class ScenePass
     private RenderTexture2D _shadow;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private bool _shadowReady;
+    private bool _fitted;
+    private bool _signatureValid;
     private int _shadowSignature;
+    private Matrix4x4 _lightView = Matrix4x4.Identity;
+    private Vector3 _lightMin;
+    private Vector3 _lightMax;
+    private RenderTexture2D _shadowStill;
+    private PixelRect _moversTexels = PixelRect.Empty;
 
     public ScenePass(GpuResources gpu, SceneShaders shaders)
     {
@@ -66,30 +74,111 @@ internal sealed unsafe class ScenePass
         }
         // A still scene keeps last frame's map: a pet idling in its room costs no shadow pass.
         var signature = Signature(renderers, light.Transform.Forward);
-        if (_shadowReady && signature == _shadowSignature) return;
+        if (_shadowReady && _signatureValid && signature == _shadowSignature) return;
         _shadowReady = false;
-        if (!FitLight(renderers, light.Transform.Forward, out var view, out var projection)) return;
-        _lightViewProjection = view * projection;
+        if (!FitShadows(renderers, light)) return;
+        DrawMap(renderers);
         _shadowSignature = signature;
+        _signatureValid = true;
+    }
 
-        Rl.BeginTextureMode(_shadow);
-        Rlgl.ClearScreenBuffers();
+    /// <summary>
+    /// Fits the key light's box around everything that casts or receives a shadow, for the maps drawn after it.
+    /// Returns false (and turns shadows off) when there is no light with shadows or nothing to shade.
+    /// </summary>
+    public bool FitShadows(IReadOnlyList<MeshRenderer> renderers, Light? light)
+    {
+        _shadowReady = false;
+        _fitted = false;
+        if (light is null || !light.Shadows || _shadow.Id == 0) return false;
+        if (!FitLight(renderers, light.Transform.Forward, out _lightView, out var projection, out _lightMin, out _lightMax)) return false;
+        _lightViewProjection = _lightView * projection;
+        _fitted = true;
+        var span = MathF.Max(_lightMax.X - _lightMin.X, _lightMax.Y - _lightMin.Y);
+        ShadowReach = (ShadowRadius(light) + 2f / ShadowSize) * span;
+        return true;
+    }
+
+    /// <summary>Whether a world box lies inside the fitted light box, so its shadow lands in the map.</summary>
+    public bool InsideLightBox(BoundingBox world)
+    {
+        if (!_fitted) return true;
+        var b = world.Transformed(_lightView);
+        return b.Min.X >= _lightMin.X && b.Min.Y >= _lightMin.Y && b.Min.Z >= _lightMin.Z
+            && b.Max.X <= _lightMax.X && b.Max.Y <= _lightMax.Y && b.Max.Z <= _lightMax.Z;
+    }
+
+    /// <summary>Whether the last fit found a light box, so maps can be drawn in it.</summary>
+    public bool ShadowsFitted => _fitted;
+
+    /// <summary>How far, in world units, the soft edge of a shadow reaches past its hard edge (with a texel to spare).</summary>
+    public float ShadowReach { get; private set; }
+
+    /// <summary>
+    /// Draws the depth of the casters that stand still into a map of their own and the shadow map, in the box of the
+    /// last <see cref="FitShadows"/>; <see cref="UpdateMovingCasters"/> then adds those that move.
+    /// </summary>
+    public void DrawStillShadowMap(IReadOnlyList<MeshRenderer> casters)
+    {
+        _signatureValid = false;
+        _moversTexels = PixelRect.Empty;
+        if (!_fitted) return;
+        if (_shadowStill.Id == 0) _shadowStill = LoadShadowTarget(ShadowSize);
+        if (_shadowStill.Id == 0)
+        {
+            DrawMap(_shadow, casters, clear: true);
+            return;
+        }
+        DrawMap(_shadowStill, casters, clear: true);
+        Rlgl.DrawRenderBatchActive();
+        Gl.Copy(_shadowStill.Id, _shadow.Id, 0, 0, ShadowSize, ShadowSize, withDepth: true, withColor: false);
+    }
+
+    /// <summary>
+    /// Puts the moving casters into the shadow map where they are now, restoring the still map where they were:
+    /// only the texels they cover are touched.
+    /// </summary>
+    public void UpdateMovingCasters(IReadOnlyList<MeshRenderer> movers)
+    {
+        if (!_fitted || _shadowStill.Id == 0) return;
+        _signatureValid = false;
+        var now = PixelRect.Empty;
+        foreach (var r in movers)
+            if (CastsShadow(r)) now = now.Union(PixelRect.Of(r.WorldBounds, _lightViewProjection, ShadowSize, ShadowSize));
+        now = now.Grow(2, ShadowSize, ShadowSize);
+        var restore = now.Union(_moversTexels);
+        _moversTexels = now;
+        if (restore.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        Gl.Copy(_shadowStill.Id, _shadow.Id, restore.X0, restore.Y0, restore.X1, restore.Y1, withDepth: true, withColor: false);
+        if (!now.IsEmpty) DrawMap(_shadow, movers, clear: false);
+    }
+
+    private void DrawMap(IReadOnlyList<MeshRenderer> casters) => DrawMap(_shadow, casters, clear: true);
+
+    private void DrawMap(RenderTexture2D target, IReadOnlyList<MeshRenderer> casters, bool clear)
+    {
+        if (!_fitted) return;
+        Rl.BeginTextureMode(target);
+        if (clear) Rlgl.ClearScreenBuffers();
         _shaders.SetLightViewProjection(_shaders.Depth, _lightViewProjection);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var r in renderers)
+        foreach (var r in casters)
         {
-            if (!r.CastShadows || r.Mesh is null || !r.IsActiveAndEnabled) continue;
-            var m = r.SharedMaterial;
-            if (m is null || !m.CastShadows || IsTransparent(m)) continue;
+            if (!CastsShadow(r)) continue;
             var model = r.Transform.LocalToWorldMatrix;
             _shaders.SetModel(_shaders.Depth, model);
-            Rl.DrawMesh(_gpu.Get(r.Mesh), _depthMaterial, Matrix4x4.Transpose(model));
+            Rl.DrawMesh(_gpu.Get(r.Mesh!), _depthMaterial, Matrix4x4.Transpose(model));
         }
         Rlgl.EnableBackfaceCulling();
         Rl.EndTextureMode();
         _shadowReady = true;
     }
+
+    /// <summary>Whether a renderer is drawn into the shadow map.</summary>
+    public static bool CastsShadow(MeshRenderer r) =>
+        r.CastShadows && r.Mesh is not null && r.IsActiveAndEnabled && r.SharedMaterial is { CastShadows: true } m && !IsTransparent(m);
 
     /// <summary>Draws the meshes a camera sees, leaving 3D matrices set for the effects drawn after them.</summary>
     public void Begin(Engine.Camera camera, int width, int height)
@@ -195,10 +284,11 @@ internal sealed unsafe class ScenePass
         _shaders.Set(_shaders.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         _shaders.Set(_shaders.ViewPos, eye);
         _shaders.SetLightViewProjection(_shaders.Lit, _lightViewProjection);
-        var softness = light?.ShadowSoftness ?? 0.6f;
-        var radius = (1f + 3f * Math.Clamp(softness, 0f, 1f)) / ShadowSize;
-        _shaders.Set(_shaders.ShadowInfo, new Vector3(_shadowReady ? 1f : 0f, 0.0012f, radius));
+        _shaders.Set(_shaders.ShadowInfo, new Vector3(_shadowReady ? 1f : 0f, 0.0012f, ShadowRadius(light)));
     }
+
+    /// <summary>How far the soft shadow lookups reach, as a share of the map's width.</summary>
+    private static float ShadowRadius(Light? light) => (1f + 3f * Math.Clamp(light?.ShadowSoftness ?? 0.6f, 0f, 1f)) / ShadowSize;
 
     private void Draw(in DrawItem item)
     {
@@ -251,7 +341,7 @@ internal sealed unsafe class ScenePass
     }
 
     /// <summary>Fits an orthographic light box around everything that casts or receives a shadow.</summary>
-    private static bool FitLight(IReadOnlyList<MeshRenderer> renderers, Vector3 forward, out Matrix4x4 view, out Matrix4x4 projection)
+    private static bool FitLight(IReadOnlyList<MeshRenderer> renderers, Vector3 forward, out Matrix4x4 view, out Matrix4x4 projection, out Vector3 boxMin, out Vector3 boxMax)
     {
         var rotation = Rotation.LookRotation(forward, MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var world = Matrix4x4.CreateFromQuaternion(rotation);
@@ -271,10 +361,13 @@ internal sealed unsafe class ScenePass
         if (!any)
         {
             projection = Matrix4x4.Identity;
+            boxMin = boxMax = Vector3.Zero;
             return false;
         }
         var pad = 0.05f * MathF.Max(max.X - min.X, max.Y - min.Y) + 0.1f;
-        projection = Ortho(min.X - pad, max.X + pad, min.Y - pad, max.Y + pad, min.Z - 1f, max.Z + 1f);
+        boxMin = new Vector3(min.X - pad, min.Y - pad, min.Z - 1f);
+        boxMax = new Vector3(max.X + pad, max.Y + pad, max.Z + 1f);
+        projection = Ortho(boxMin.X, boxMax.X, boxMin.Y, boxMax.Y, boxMin.Z, boxMax.Z);
         return true;
     }
 
@@ -305,10 +398,11 @@ internal sealed unsafe class ScenePass
 
     public void Unload()
     {
-        if (_shadow.Id != 0)
+        foreach (var target in (ReadOnlySpan<RenderTexture2D>)[_shadow, _shadowStill])
         {
-            Rlgl.UnloadTexture(_shadow.Depth.Id);
-            Rlgl.UnloadFramebuffer(_shadow.Id);
+            if (target.Id == 0) continue;
+            Rlgl.UnloadTexture(target.Depth.Id);
+            Rlgl.UnloadFramebuffer(target.Id);
         }
         // The materials share the scene shaders and the default texture, which are freed elsewhere.
         Rl.MemFree(_litMaterial.Maps);

@@ -29,13 +29,95 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
 
     public void Draw(UiSystem ui, float time)
     {
+        Collect(ui);
+        Paint(ui, time);
+    }
+
+    /// <summary>Takes the interface's draw list for this frame and loads the glyphs its texts need.</summary>
+    public void Collect(UiSystem ui)
+    {
         _draw.Clear();
         ui.GetDrawList(_draw);
         // Ask for every glyph first, so a frame with new text rebuilds each atlas once.
         foreach (var g in _draw)
             if (g is Engine.Text t) text.Require(t.Chars);
         text.CommitAll();
+    }
 
+    /// <summary>Whether the collected list would draw anything at all.</summary>
+    public bool IsEmpty => _draw.Count == 0;
+
+    /// <summary>
+    /// Writes down everything <see cref="Paint"/> reads of the collected list, so a caller can tell whether this
+    /// frame's interface looks exactly like the last one.
+    /// </summary>
+    public void Describe(UiSystem ui, float time, List<UiLook> looks)
+    {
+        looks.Clear();
+        foreach (var g in _draw)
+        {
+            if (g.IsDestroyed) continue;
+            var rect = g.GetWindowRect();
+            var look = new UiLook
+            {
+                Graphic = g,
+                Rect = rect,
+                Bounds = rect,
+                Size = g.RectTransform.Size,
+                Color = g.EffectiveColor,
+                Pressed = IsPressed(g),
+            };
+            switch (g)
+            {
+                case Engine.Image image:
+                    look.Sprite = image.Sprite;
+                    look.TextureVersion = image.Sprite?.Texture?.Version ?? 0;
+                    look.Type = image.Type;
+                    look.FillAmount = image.FillAmount;
+                    look.FillMethod = image.FillMethod;
+                    look.FillOrigin = image.FillOrigin;
+                    look.Flags = (image.FillClockwise ? 1 : 0) | (image.PreserveAspect ? 2 : 0);
+                    look.Number = image.CornerRadius;
+                    break;
+                case Engine.Text label:
+                    look.Revision = label.Revision;
+                    look.Number = label.ResolvedFontSize(text);
+                    look.LineSpacing = label.LineSpacing;
+                    look.Alignment = label.Alignment;
+                    look.Flags = (label.Wrap ? 1 : 0) | (text.PreferJapanese ? 2 : 0);
+                    if (ui.Focused is { } f && f.TextComponent == label)
+                        look.Caret = (time % 1f) < 0.6f ? f.CaretPosition : -2;
+                    else look.Caret = -1;
+                    look.Bounds = TextBounds(label, rect);
+                    break;
+            }
+            looks.Add(look);
+        }
+    }
+
+    /// <summary>Where a label's glyphs can reach: its lines may run past its rectangle, and glyphs past their lines.</summary>
+    private Engine.Rect TextBounds(Engine.Text label, Engine.Rect r)
+    {
+        var size = label.RectTransform.Size;
+        if (r.Width <= 0f || r.Height <= 0f || size.Y <= 1e-4f) return r;
+        var px = label.ResolvedFontSize(text) * r.Height / size.Y;
+        var layout = LayoutOf(label, px, r.Width);
+        var total = layout.Lines.Count * px * label.LineSpacing;
+        var (hx, vy) = Align(label.Alignment);
+        var widest = 0f;
+        foreach (var line in layout.Lines) widest = MathF.Max(widest, line.Width);
+        var left = r.X + (r.Width - widest) * hx;
+        var top = r.Y + (r.Height - total) * vy;
+        var x0 = MathF.Min(r.X, left);
+        var y0 = MathF.Min(r.Y, top);
+        var x1 = MathF.Max(r.XMax, left + widest);
+        var y1 = MathF.Max(r.YMax, top + total);
+        return new Engine.Rect(x0 - px * 0.5f, y0 - px * 0.5f, x1 - x0 + px, y1 - y0 + px);
+    }
+
+    /// <summary>Draws the collected list in draw order.</summary>
+    public void Paint(UiSystem ui, float time)
+    {
         foreach (var g in _draw)
         {
             if (g.IsDestroyed) continue;
@@ -43,8 +125,7 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
             if (rect.Width <= 0f || rect.Height <= 0f) continue;
             var size = g.RectTransform.Size;
             var pixelsPerUnit = size.Y > 1e-4f ? rect.Height / size.Y : 1f;
-            if (g.GameObject.GetComponent<Selectable>() is { State: SelectionState.Pressed } s && s.TargetGraphic == g)
-                rect = Inset(rect, MathF.Min(rect.Width, rect.Height) * PressedInset);
+            if (IsPressed(g)) rect = Inset(rect, MathF.Min(rect.Width, rect.Height) * PressedInset);
             var color = RenderSystem.ToRaylib(g.EffectiveColor);
             if (color.A == 0) continue;
             switch (g)
@@ -54,6 +135,9 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
             }
         }
     }
+
+    private static bool IsPressed(Graphic g) =>
+        g.GameObject.GetComponent<Selectable>() is { State: SelectionState.Pressed } s && s.TargetGraphic == g;
 
     /// <summary>Drops cached layouts of labels that are gone.</summary>
     public void Forget(Engine.Text label) => _layouts.Remove(label);
@@ -254,4 +338,40 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         var h = r.Width / aspect;
         return new Engine.Rect(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
     }
+}
+
+/// <summary>What one interface element looks like this frame, as far as drawing it goes.</summary>
+internal struct UiLook : IEquatable<UiLook>
+{
+    public Graphic Graphic;
+    public Engine.Rect Rect;
+
+    /// <summary>Every pixel the element can touch (window pixels, y down).</summary>
+    public Engine.Rect Bounds;
+    public Vector2 Size;
+    public Engine.Color Color;
+    public bool Pressed;
+    public Engine.Sprite? Sprite;
+    public int TextureVersion;
+    public ImageType Type;
+    public float FillAmount;
+    public FillMethod FillMethod;
+    public FillOrigin FillOrigin;
+    public int Flags;
+    public float Number;
+    public int Revision;
+    public float LineSpacing;
+    public TextAnchor Alignment;
+    public int Caret;
+
+    public readonly bool Equals(UiLook o) =>
+        ReferenceEquals(Graphic, o.Graphic) && Rect == o.Rect && Size == o.Size && Color == o.Color && Pressed == o.Pressed
+        && ReferenceEquals(Sprite, o.Sprite) && TextureVersion == o.TextureVersion && Type == o.Type
+        && FillAmount == o.FillAmount && FillMethod == o.FillMethod && FillOrigin == o.FillOrigin && Flags == o.Flags
+        && Number == o.Number && Revision == o.Revision && LineSpacing == o.LineSpacing
+        && Alignment == o.Alignment && Caret == o.Caret;
+
+    public override readonly bool Equals(object? obj) => obj is UiLook o && Equals(o);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Graphic, Rect, Revision);
 }

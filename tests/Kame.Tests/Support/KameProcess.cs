@@ -9,7 +9,7 @@ internal static class KameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "kame.dll");
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb = false)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -23,12 +23,13 @@ internal static class KameProcess
         }
         info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
         return info;
     }
 
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool underXvfb = false)
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool underXvfb = false, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var p = Process.Start(StartInfo(args, underXvfb))!;
+        using var p = Process.Start(StartInfo(args, underXvfb, environment))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))

@@ -16,12 +16,13 @@ public sealed class RenderDemoWindowTests
 
     private static readonly Lazy<(Png En, Png Ja)> Shots = new(() => (Shoot("en"), Shoot("ja")));
 
-    private static Png Shoot(string lang)
+    private static Png Shoot(string lang, bool fullRedraw = false)
     {
         var dir = KameProcess.TempDir();
         var shot = Path.Combine(dir, lang + ".png");
         var script = KameProcess.WriteScript(dir, $"frames 20\nscreenshot {shot}\nquit\n");
-        var r = KameProcess.Run(["--demo", "render", "--lang", lang, "--data-dir", dir, "--script", script], TimeSpan.FromSeconds(90), underXvfb: true);
+        var environment = new Dictionary<string, string> { [Raylib.Drawing.RenderSystem.FullRedrawVariable] = fullRedraw ? "1" : "0" };
+        var r = KameProcess.Run(["--demo", "render", "--lang", lang, "--data-dir", dir, "--script", script], TimeSpan.FromSeconds(90), underXvfb: true, environment);
         Assert.True(r.ExitCode == 0, $"kame --demo render --lang {lang} exited {r.ExitCode}: {r.Stderr}{r.Stdout}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}: {r.Stdout}");
         // A machine without sound says so once, and nothing of the sound library leaks to the terminal.
@@ -102,5 +103,24 @@ public sealed class RenderDemoWindowTests
         // Outside the panel, above it, the room shows instead.
         var (or, og, ob) = en.At(x, (int)(Height - (r.Y + r.Height + 60f) * scale));
         Assert.False(Math.Abs(or - want.R * 255) < 12 && Math.Abs(og - want.G * 255) < 12 && Math.Abs(ob - want.B * 255) < 12, "the panel colour spills above the panel");
+    }
+
+    [WindowFact]
+    public void Redrawing_only_what_moves_gives_the_picture_a_full_redraw_gives()
+    {
+        // Only the particles and the breathing tortoise may differ, being caught at different moments.
+        var (kept, _) = Shots.Value;
+        var full = Shoot("en", fullRedraw: true);
+        var differing = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (ar, ag, ab) = kept.At(x, y);
+                var (br, bg, bb) = full.At(x, y);
+                if (Math.Abs(ar - br) > 8 || Math.Abs(ag - bg) > 8 || Math.Abs(ab - bb) > 8) differing++;
+            }
+        }
+        Assert.True(differing < Width * Height / 50, $"{differing} pixels differ between the kept and the full redraw");
     }
 }

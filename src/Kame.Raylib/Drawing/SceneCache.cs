@@ -1,0 +1,391 @@
+using System.Numerics;
+using Kame.Engine;
+using Raylib_cs;
+using BoundingBox = Kame.Engine.BoundingBox;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kame.Raylib.Drawing;
+
+/// <summary>
+/// Draws the first camera's picture on a CPU rasteriser, where shading the whole window costs several frames'
+/// budget: everything that has stood still is kept in a picture of its own (colour and depth), and each frame only
+/// the part of the window where something moves, its image and its shadow, is drawn again over a copy of it.
+/// </summary>
+/// <remarks>
+/// Pixels inside the redrawn part are drawn exactly as a full redraw would draw them, with every renderer and the
+/// shadows of all casters; outside it nothing that moves can change a pixel. A renderer joins the kept picture once
+/// it has stood still for a while, and each time it moves again it has to wait twice as long, so a tortoise that
+/// blinks now and then soon stays out of it instead of costing a full redraw at every blink. A moving camera
+/// changes every pixel: then the frame is drawn whole and nothing is kept.
+/// </remarks>
+internal sealed class SceneCache(ScenePass scene)
+{
+    private const int FirstWait = 1;
+    private const int RejoinWait = 20;
+    private const int LongestWait = 600;
+    private const int EdgePixels = 2;
+
+    private readonly Dictionary<MeshRenderer, Tracked> _tracked = [];
+    private readonly List<MeshRenderer> _kept = [];
+    private readonly List<MeshRenderer> _redrawn = [];
+    private RenderTexture2D _still;
+    private RenderTexture2D _frame;
+    private View _view;
+    private bool _valid;
+    private bool _toWindow;
+    private bool _mapHasMovers;
+    private bool _moverGone;
+    private readonly List<MeshRenderer> _movers = [];
+
+    private sealed class Tracked
+    {
+        public Look Last;
+        public int StillFrames;
+        public int Wait = FirstWait;
+        public bool Kept;
+        public PixelRect Rect;
+    }
+
+    /// <summary>Drops what is kept of a renderer that is gone.</summary>
+    public void Forget(MeshRenderer r)
+    {
+        // A kept renderer that goes away leaves its image in the kept picture.
+        if (!_tracked.Remove(r, out var t) || !t.Last.Drawn) return;
+        if (t.Kept) _valid = false;
+        else _moverGone = true; // its depth is still in the shadow map
+
+    }
+
+    /// <summary>Makes the pictures the window's size; the frame is then drawn after <see cref="BindFrame"/>.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        if (_still.Id != 0 && _still.Texture.Width == width && _still.Texture.Height == height) return;
+        Unload();
+        _valid = false;
+        // With depth laid out as the window's, the kept picture is copied straight into the window; otherwise the
+        // frame is put together in a picture of its own and copied out at the end. Only trying tells which it is.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var stencil in (ReadOnlySpan<bool>)[false, true])
+        {
+            _still = Target(width, height, stencil);
+            if (Gl.Copy(_still.Id, 0, 0, 0, width, height, withDepth: true))
+            {
+                _toWindow = true;
+                return;
+            }
+            Free(_still);
+        }
+        _toWindow = false;
+        _still = Target(width, height, stencil: false);
+        _frame = Target(width, height, stencil: false);
+    }
+
+    /// <summary>Makes the frame the target of the drawing that follows.</summary>
+    public void BindFrame()
+    {
+        if (!_toWindow) Rl.BeginTextureMode(_frame);
+    }
+
+    /// <summary>
+    /// Draws the camera's meshes into the frame and leaves it bound with the camera's matrices set, for the effects
+    /// and later cameras; <see cref="ScenePass.End"/> and <see cref="EndFrame"/> finish it.
+    /// </summary>
+    public void DrawCamera(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, int width, int height)
+    {
+        var view = View.Of(camera, light, width, height);
+        var viewChanged = !view.Equals(_view);
+        _view = view;
+        var stale = Track(renderers, out var rejoin, out var moversChanged);
+
+        if (viewChanged)
+        {
+            // Every pixel changes: draw it all, keep nothing until the camera rests.
+            _valid = false;
+            scene.RenderShadows(renderers, light);
+            _mapHasMovers = true;
+            BindFrame();
+            Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
+            scene.Begin(camera, width, height);
+            scene.DrawMeshes(camera, renderers, light);
+            return;
+        }
+        if (!_valid || stale || rejoin) Keep(camera, renderers, light, width, height);
+
+        var region = Region(camera, renderers, light, width, height, out var moversCast);
+        Rlgl.DrawRenderBatchActive();
+        Gl.Copy(_still.Id, _toWindow ? 0 : _frame.Id, 0, 0, width, height, withDepth: true);
+        if (region.IsEmpty)
+        {
+            BindFrame();
+            scene.Begin(camera, width, height);
+            return;
+        }
+        if ((moversCast || _moverGone) && (moversChanged || _moverGone || !_mapHasMovers))
+        {
+            scene.UpdateMovingCasters(_movers);
+            _mapHasMovers = true;
+            _moverGone = false;
+        }
+        _redrawn.Clear();
+        foreach (var r in renderers)
+            if (_tracked.TryGetValue(r, out var t) && t.Last.Drawn && t.Rect.Overlaps(region)) _redrawn.Add(r);
+        BindFrame();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(region.X0, region.Y0, region.X1 - region.X0, region.Y1 - region.Y0);
+        Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
+        scene.Begin(camera, width, height);
+        scene.DrawMeshes(camera, _redrawn, light);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Finishes drawing the frame and brings it to the window.</summary>
+    public void EndFrame(int width, int height)
+    {
+        if (_toWindow) return;
+        Rl.EndTextureMode();
+        Gl.Copy(_frame.Id, 0, 0, 0, width, height, withDepth: false);
+    }
+
+    /// <summary>An offscreen picture with colour and a depth buffer laid out as the window's.</summary>
+    private static unsafe RenderTexture2D Target(int width, int height, bool stencil)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        target.Depth = new Raylib_cs.Texture2D { Id = Gl.AttachDepth(target.Id, width, height, stencil), Width = width, Height = height };
+        if (target.Depth.Id == 0) throw new InvalidOperationException("drawing: this driver cannot make an offscreen picture with depth");
+        return target;
+    }
+
+    private static void Free(RenderTexture2D target)
+    {
+        if (target.Id == 0) return;
+        Rlgl.UnloadTexture(target.Texture.Id);
+        Gl.DeleteRenderbuffer(target.Depth.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
+    }
+
+    /// <summary>
+    /// Notes what changed since the last frame. Returns whether the kept picture shows something that is no longer
+    /// so; says whether a renderer has stood still long enough to be kept, and whether any moving one changed.
+    /// </summary>
+    private bool Track(IReadOnlyList<MeshRenderer> renderers, out bool rejoin, out bool moversChanged)
+    {
+        var stale = false;
+        rejoin = false;
+        moversChanged = false;
+        foreach (var r in renderers)
+        {
+            var look = Look.Of(r);
+            if (!_tracked.TryGetValue(r, out var t))
+            {
+                t = new Tracked { Last = look };
+                _tracked[r] = t;
+                moversChanged = true;
+            }
+            else if (!look.Equals(t.Last))
+            {
+                if (t.Kept)
+                {
+                    if (t.Last.Drawn) stale = true;
+                    t.Kept = false;
+                    t.Wait = Math.Clamp(t.Wait * 2, RejoinWait, LongestWait);
+                }
+                t.Last = look;
+                t.StillFrames = 0;
+                moversChanged = true;
+            }
+            else t.StillFrames++;
+
+            if (!t.Kept && (!look.Drawn || t.StillFrames >= t.Wait))
+            {
+                // Something not drawn leaves no trace in the kept picture: it can join without a redraw.
+                if (look.Drawn) rejoin = true;
+                else t.Kept = true;
+            }
+        }
+        return stale;
+    }
+
+    /// <summary>Draws the kept picture: every renderer that has stood still long enough, with only their shadows.</summary>
+    private void Keep(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, int width, int height)
+    {
+        _kept.Clear();
+        foreach (var r in renderers)
+        {
+            var t = _tracked[r];
+            t.Kept = !t.Last.Drawn || t.StillFrames >= t.Wait;
+            if (t.Kept) _kept.Add(r);
+        }
+        if (scene.FitShadows(renderers, light)) scene.DrawStillShadowMap(_kept);
+        _mapHasMovers = false;
+        _moverGone = false;
+        Rl.BeginTextureMode(_still);
+        Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
+        scene.Begin(camera, width, height);
+        scene.DrawMeshes(camera, _kept, light);
+        ScenePass.End();
+        Rl.EndTextureMode();
+        var viewProjection = camera.ViewMatrix * ScenePass.Projection(camera, (float)width / Math.Max(1, height));
+        foreach (var r in renderers)
+        {
+            var t = _tracked[r];
+            if (t.Kept && t.Last.Drawn) t.Rect = PixelRect.Of(r.WorldBounds, viewProjection, width, height);
+        }
+        _valid = true;
+    }
+
+    /// <summary>
+    /// The window part where moving renderers are or throw their shadow (window pixels from the bottom left), and
+    /// whether any of them casts one.
+    /// </summary>
+    private PixelRect Region(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, int width, int height, out bool moversCast)
+    {
+        moversCast = false;
+        var viewProjection = camera.ViewMatrix * ScenePass.Projection(camera, (float)width / Math.Max(1, height));
+        var shadows = light is { Shadows: true } && scene.ShadowsFitted;
+        var direction = light?.Transform.Forward ?? Vector3.Zero;
+        var ground = float.MaxValue;
+        if (shadows)
+            foreach (var r in renderers)
+                if (r.ReceiveShadows && _tracked[r].Last.Drawn) ground = MathF.Min(ground, r.WorldBounds.Min.Y);
+
+        var region = PixelRect.Empty;
+        _movers.Clear();
+        foreach (var r in renderers)
+        {
+            var t = _tracked[r];
+            if (t.Kept || !t.Last.Drawn) continue;
+            _movers.Add(r);
+            var bounds = r.WorldBounds;
+            t.Rect = PixelRect.Of(bounds, viewProjection, width, height);
+            region = region.Union(t.Rect);
+            if (!shadows || !ScenePass.CastsShadow(r)) continue;
+            moversCast = true;
+            // A box leaving the light's box would need a new fit: draw everything again next frame.
+            if (!scene.InsideLightBox(bounds)) _valid = false;
+            region = region.Union(PixelRect.OfShadow(bounds, direction, ground, scene.ShadowReach, viewProjection, width, height));
+        }
+        return region.Grow(EdgePixels, width, height);
+    }
+
+
+    public void Unload()
+    {
+        Free(_frame);
+        Free(_still);
+        _frame = default;
+        _still = default;
+    }
+
+    /// <summary>Everything about a renderer that its image and shadow depend on.</summary>
+    private readonly record struct Look(
+        bool Drawn, Matrix4x4 Model, Engine.Mesh? Mesh, Engine.Material? Material, Engine.Texture2D? Texture, int TextureVersion,
+        Engine.Color Color, Engine.BlendMode Blend, Vector4 Surface, Vector2 TextureScale, int Flags, int Layer)
+    {
+        public static Look Of(MeshRenderer r)
+        {
+            var m = r.SharedMaterial;
+            var drawn = r.Mesh is not null && m is not null && r.IsActiveAndEnabled;
+            if (!drawn || m is null) return default;
+            return new Look(
+                true, r.Transform.LocalToWorldMatrix, r.Mesh, m, m.MainTexture, m.MainTexture?.Version ?? 0,
+                m.EffectiveColor, m.Blend, new Vector4(m.Smoothness, m.Emission, m.Unlit ? 1f : 0f, 0f), m.TextureScale,
+                (r.CastShadows ? 1 : 0) | (r.ReceiveShadows ? 2 : 0) | (m.CastShadows ? 4 : 0), r.GameObject.Layer);
+        }
+    }
+
+    /// <summary>Everything about the camera, light and window that every pixel depends on.</summary>
+    private readonly record struct View(
+        Matrix4x4 Camera, Vector4 Lens, bool Orthographic, int Mask, Engine.Color Background, int Width, int Height,
+        Vector3 LightDirection, Engine.Color LightColor, Engine.Color Ambient, Vector2 LightShadows)
+    {
+        public static View Of(Engine.Camera c, Light? l, int width, int height) => new(
+            c.ViewMatrix, new Vector4(c.FieldOfView, c.NearClipPlane, c.FarClipPlane, c.OrthographicSize), c.Orthographic,
+            c.CullingMask, c.BackgroundColor, width, height,
+            l?.Transform.Forward ?? Vector3.Zero, l is null ? default : l.Color * l.Intensity, l?.Ambient ?? default,
+            l is null ? Vector2.Zero : new Vector2(l.Shadows ? 1f : 0f, l.ShadowSoftness));
+    }
+}
+
+/// <summary>A rectangle of whole window pixels from the bottom left, [X0, X1) x [Y0, Y1).</summary>
+internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
+{
+    public static readonly PixelRect Empty = new(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+    public bool Overlaps(PixelRect o) => !IsEmpty && !o.IsEmpty && X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+
+    public PixelRect Union(PixelRect o) =>
+        o.IsEmpty ? this : IsEmpty ? o : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+    public PixelRect Grow(int d, int width, int height) =>
+        IsEmpty ? this : new(Math.Max(0, X0 - d), Math.Max(0, Y0 - d), Math.Min(width, X1 + d), Math.Min(height, Y1 + d));
+
+    /// <summary>Where a world box shows on the window; the whole window when part of it is behind the camera.</summary>
+    public static PixelRect Of(BoundingBox box, Matrix4x4 viewProjection, int width, int height)
+    {
+        var acc = new Accumulator(viewProjection, width, height);
+        for (var i = 0; i < 8; i++) acc.Add(Corner(box, i));
+        return acc.Result;
+    }
+
+    /// <summary>
+    /// Where the shadow of a world box can fall: the box and its corners carried along the light down to the lowest
+    /// receiver, widened by the shadow's blur. A light grazing the ground throws it anywhere: the whole window.
+    /// </summary>
+    public static PixelRect OfShadow(BoundingBox box, Vector3 light, float ground, float blur, Matrix4x4 viewProjection, int width, int height)
+    {
+        if (light.Y > -0.05f || ground == float.MaxValue) return new PixelRect(0, 0, width, height);
+        var grown = new BoundingBox(box.Min - new Vector3(blur), box.Max + new Vector3(blur));
+        var acc = new Accumulator(viewProjection, width, height);
+        for (var i = 0; i < 8; i++)
+        {
+            var c = Corner(grown, i);
+            acc.Add(c);
+            var down = MathF.Max(0f, c.Y - ground) / -light.Y;
+            acc.Add(c + light * down);
+        }
+        return acc.Result;
+    }
+
+    private static Vector3 Corner(BoundingBox b, int i) => new(
+        (i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+
+    private struct Accumulator(Matrix4x4 viewProjection, int width, int height)
+    {
+        private float _x0 = float.MaxValue, _y0 = float.MaxValue, _x1 = float.MinValue, _y1 = float.MinValue;
+        private bool _behind;
+
+        public void Add(Vector3 world)
+        {
+            var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+            if (clip.W <= 1e-4f)
+            {
+                _behind = true;
+                return;
+            }
+            var x = (clip.X / clip.W * 0.5f + 0.5f) * width;
+            var y = (clip.Y / clip.W * 0.5f + 0.5f) * height;
+            _x0 = MathF.Min(_x0, x);
+            _y0 = MathF.Min(_y0, y);
+            _x1 = MathF.Max(_x1, x);
+            _y1 = MathF.Max(_y1, y);
+        }
+
+        public readonly PixelRect Result => _behind
+            ? new PixelRect(0, 0, width, height)
+            : new PixelRect(
+                Math.Max(0, (int)MathF.Floor(_x0)), Math.Max(0, (int)MathF.Floor(_y0)),
+                Math.Min(width, (int)MathF.Ceiling(_x1)), Math.Min(height, (int)MathF.Ceiling(_y1)));
+    }
+}

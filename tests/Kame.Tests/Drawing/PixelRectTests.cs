@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kame.Engine;
+using Kame.Raylib.Drawing;
+
+namespace Kame.Tests.Drawing;
+
+/// <summary>
+/// The window parts a software renderer redraws around moving things: they must hold the thing and all of its
+/// shadow, or a stale picture shows through.
+/// </summary>
+public sealed class PixelRectTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private static Matrix4x4 ViewProjection()
+    {
+        var rt = new Runtime(new FakeClock(new DateTime(2026, 1, 1)), new MemoryPreferenceStore());
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Transform.Position = new Vector3(0f, 6f, -8f);
+        camera.Transform.LookAt(Vector3.Zero);
+        return camera.ViewMatrix * ScenePass.Projection(camera, (float)Width / Height);
+    }
+
+    private static (float X, float Y) Pixel(Vector3 world, Matrix4x4 vp)
+    {
+        var c = Vector4.Transform(new Vector4(world, 1f), vp);
+        return ((c.X / c.W * 0.5f + 0.5f) * Width, (c.Y / c.W * 0.5f + 0.5f) * Height);
+    }
+
+    private static bool Holds(PixelRect r, (float X, float Y) p) => p.X >= r.X0 && p.X <= r.X1 && p.Y >= r.Y0 && p.Y <= r.Y1;
+
+    [Fact]
+    public void A_box_in_view_maps_to_a_small_rectangle_and_one_behind_the_camera_to_the_whole_window()
+    {
+        var vp = ViewProjection();
+        var box = new BoundingBox(new Vector3(-0.3f, 0f, -0.3f), new Vector3(0.3f, 0.5f, 0.3f));
+        var r = PixelRect.Of(box, vp, Width, Height);
+        Assert.True(Holds(r, Pixel(new Vector3(0f, 0.25f, 0f), vp)));
+        Assert.True((r.X1 - r.X0) * (r.Y1 - r.Y0) < Width * Height / 20, $"{r} is too large for a small box");
+
+        var behind = new BoundingBox(new Vector3(-1f, 5f, -9f), new Vector3(1f, 7f, -7f));
+        Assert.Equal(new PixelRect(0, 0, Width, Height), PixelRect.Of(behind, vp, Width, Height));
+    }
+
+    [Theory]
+    [InlineData(30f, 40f)]
+    [InlineData(50f, 200f)]
+    [InlineData(75f, 300f)]
+    public void The_shadow_part_holds_where_every_corner_of_a_raised_box_throws_its_shadow(float pitch, float yaw)
+    {
+        var vp = ViewProjection();
+        var light = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(pitch, yaw, 0f));
+        var box = new BoundingBox(new Vector3(-0.2f, 0.6f, -0.2f), new Vector3(0.2f, 1f, 0.2f));
+        var r = PixelRect.OfShadow(box, light, ground: 0f, blur: 0.05f, vp, Width, Height);
+        foreach (var x in new[] { box.Min.X, box.Max.X })
+            foreach (var y in new[] { box.Min.Y, box.Max.Y })
+                foreach (var z in new[] { box.Min.Z, box.Max.Z })
+                {
+                    var corner = new Vector3(x, y, z);
+                    var landing = corner + light * (y / -light.Y);
+                    Assert.True(Holds(r, Pixel(landing, vp)), $"the shadow of {corner} lands at {landing}, outside {r}");
+                    Assert.True(Holds(r, Pixel(corner, vp)));
+                }
+    }
+
+    [Fact]
+    public void A_light_grazing_the_ground_can_throw_a_shadow_anywhere()
+    {
+        var vp = ViewProjection();
+        var box = new BoundingBox(Vector3.Zero, Vector3.One);
+        var r = PixelRect.OfShadow(box, Vector3.Normalize(new Vector3(1f, -0.01f, 0f)), 0f, 0f, vp, Width, Height);
+        Assert.Equal(new PixelRect(0, 0, Width, Height), r);
+    }
+}
