@@ -93,8 +93,30 @@ internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
     private void DrawLabel(TextMesh label, Vector3 camRight, Vector3 camUp)
     {
         var value = label.Text.AsSpan();
-        var face = text.Prepare(value);
+        var (face, origin, right, up, k, lineHeight, _, _) = Frame(label, camRight, camUp);
         var font = face.Font;
+        var c = label.Color;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Texture.Id);
+        if (label.Outline)
+        {
+            var rim = RenderSystem.ToRaylib(new Engine.Color(0.1f, 0.08f, 0.06f, c.A * 0.85f));
+            var d = FontFace.BaseSize * 0.05f;
+            Glyphs(face, value, origin, right, up, k, lineHeight, -d, 0f, rim);
+            Glyphs(face, value, origin, right, up, k, lineHeight, d, 0f, rim);
+            Glyphs(face, value, origin, right, up, k, lineHeight, 0f, -d, rim);
+            Glyphs(face, value, origin, right, up, k, lineHeight, 0f, d, rim);
+        }
+        Glyphs(face, value, origin, right, up, k, lineHeight, 0f, 0f, RenderSystem.ToRaylib(c));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a label's text starts (its top left) and how it runs, in world units.</summary>
+    private (FontFace Face, Vector3 Origin, Vector3 Right, Vector3 Up, float K, float LineHeight, float Widest, int Lines) Frame(TextMesh label, Vector3 camRight, Vector3 camUp)
+    {
+        var value = label.Text.AsSpan();
+        var face = text.Prepare(value);
         var t = label.Transform;
         var scale = t.LossyScale;
         var right = (label.FaceCamera ? camRight : t.Right) * scale.X;
@@ -114,22 +136,52 @@ internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
         }
         var (ax, ay) = Anchor(label.Anchor);
         var origin = t.Position - right * (widest * ax * k) + up * (lines * lineHeight * ay * k);
+        return (face, origin, right, up, k, lineHeight, widest, lines);
+    }
 
-        var c = label.Color;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(font.Texture.Id);
-        if (label.Outline)
+    /// <summary>
+    /// Where on the window (pixels from the bottom left) the effects a camera draws this frame can touch: a
+    /// rectangle for each particle system with live particles and each label.
+    /// </summary>
+    public void Bounds(Engine.Camera camera, IReadOnlyList<ParticleSystem> particles, IReadOnlyList<TextMesh> labels, Matrix4x4 viewProjection, int width, int height, List<PixelRect> into)
+    {
+        var camRight = camera.Transform.Right;
+        var camUp = camera.Transform.Up;
+        foreach (var ps in particles)
         {
-            var rim = RenderSystem.ToRaylib(new Engine.Color(0.1f, 0.08f, 0.06f, c.A * 0.85f));
-            var d = FontFace.BaseSize * 0.05f;
-            Glyphs(face, value, origin, right, up, k, lineHeight, -d, 0f, rim);
-            Glyphs(face, value, origin, right, up, k, lineHeight, d, 0f, rim);
-            Glyphs(face, value, origin, right, up, k, lineHeight, 0f, -d, rim);
-            Glyphs(face, value, origin, right, up, k, lineHeight, 0f, d, rim);
+            if (!ps.IsActiveAndEnabled || !Visible(camera, ps.GameObject)) continue;
+            var span = ps.Particles;
+            if (span.Length == 0) continue;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (ref readonly var p in span)
+            {
+                // A quad is at most its size across, turned any way, a little larger while it pulses.
+                var reach = new Vector3(p.Size * 0.85f + 0.03f);
+                min = Vector3.Min(min, p.Position - reach);
+                max = Vector3.Max(max, p.Position + reach);
+            }
+            into.Add(PixelRect.Of(new Kame.Engine.BoundingBox(min, max), viewProjection, width, height).Grow(2, width, height));
         }
-        Glyphs(face, value, origin, right, up, k, lineHeight, 0f, 0f, RenderSystem.ToRaylib(c));
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        foreach (var label in labels)
+        {
+            if (!label.IsActiveAndEnabled || label.Text.Length == 0 || !Visible(camera, label.GameObject)) continue;
+            var (_, origin, right, up, k, lineHeight, widest, lines) = Frame(label, camRight, camUp);
+            // Glyphs hang past their line and the outline past the glyphs: a line's height all round is plenty.
+            var margin = lineHeight * k;
+            var across = right * (widest * k);
+            var down = -up * (lines * lineHeight * k);
+            var r = right.Length() > 1e-6f ? Vector3.Normalize(right) * margin : Vector3.Zero;
+            var u = up.Length() > 1e-6f ? Vector3.Normalize(up) * margin : Vector3.Zero;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var corner in (ReadOnlySpan<Vector3>)[origin - r + u, origin + across + r + u, origin + down - r - u, origin + across + down + r - u])
+            {
+                min = Vector3.Min(min, corner);
+                max = Vector3.Max(max, corner);
+            }
+            into.Add(PixelRect.Of(new Kame.Engine.BoundingBox(min, max), viewProjection, width, height).Grow(2, width, height));
+        }
     }
 
     /// <summary>Emits one quad per glyph; positions are font pixels from the label's top-left, y down.</summary>

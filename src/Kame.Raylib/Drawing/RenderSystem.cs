@@ -17,6 +17,7 @@ internal sealed class RenderSystem : EngineSystem
     private readonly List<Engine.Camera> _drawOrder = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<TextMesh> _labels = [];
+    private readonly List<PixelRect> _overlays = [];
     private GpuResources? _gpu;
     private SceneShaders? _shaders;
     private ScenePass? _scene;
@@ -83,13 +84,12 @@ internal sealed class RenderSystem : EngineSystem
         var height = Rl.GetRenderHeight();
         SortCameras();
         var light = KeyLight();
-        if (_software) DrawKept(light, width, height);
-        else DrawDirect(light, width, height);
-
-        if (uiSystem is not null)
+        var time = Runtime.TimeState.UnscaledTime;
+        if (_software) DrawKept(light, uiSystem, time, width, height);
+        else
         {
-            if (_software) (_uiLayer ??= new UiLayer()).Draw(_ui, uiSystem, Runtime.TimeState.UnscaledTime, width, height);
-            else _ui.Draw(uiSystem, Runtime.TimeState.UnscaledTime);
+            DrawDirect(light, width, height);
+            if (uiSystem is not null) _ui.Draw(uiSystem, time);
         }
 
         var fade = Runtime.Scenes.FadeAlpha;
@@ -110,36 +110,57 @@ internal sealed class RenderSystem : EngineSystem
     }
 
     /// <summary>
-    /// On a CPU rasteriser the first camera redraws only where something moves (see <see cref="SceneCache"/>);
-    /// later cameras and the effects draw over its picture as usual.
+    /// On a CPU rasteriser the frame is kept from one frame to the next and drawn afresh only where something moves,
+    /// an effect plays or the interface changed (see <see cref="SceneCache"/> and <see cref="UiLayer"/>). When no
+    /// camera clears the picture or later cameras draw over it, the frame is drawn whole.
     /// </summary>
-    private void DrawKept(Light? light, int width, int height)
+    private void DrawKept(Light? light, UiSystem? uiSystem, float time, int width, int height)
     {
         _cache ??= new SceneCache(_scene!);
+        _uiLayer ??= new UiLayer();
+        var interfaceChanged = _uiLayer.Prepare(_ui!, uiSystem, time, width, height);
         _cache.BeginFrame(width, height);
-        var first = 0;
-        if (_drawOrder.Count > 0 && _drawOrder[0].ClearColor)
+        if (_drawOrder.Count > 0 && _drawOrder[0].ClearColor && !LaterCamerasDraw())
         {
             var camera = _drawOrder[0];
-            _cache.DrawCamera(camera, _renderers, light, width, height);
-            _effects!.Draw(camera, _particles, _labels);
+            var viewProjection = camera.ViewMatrix * ScenePass.Projection(camera, (float)width / Math.Max(1, height));
+            _overlays.Clear();
+            _effects!.Bounds(camera, _particles, _labels, viewProjection, width, height, _overlays);
+            var effects = _overlays.Count;
+            if (!interfaceChanged.IsEmpty) _overlays.Add(interfaceChanged);
+            _cache.DrawCamera(camera, _renderers, light, width, height, _overlays, effects);
+            _effects.Draw(camera, _particles, _labels);
             ScenePass.End();
-            first = 1;
         }
         else
         {
             _scene!.RenderShadows(_renderers, light);
-            _cache.BindFrame();
-            Rl.ClearBackground(Raylib_cs.Color.Black);
+            _cache.DrawWhole(Raylib_cs.Color.Black);
+            foreach (var camera in _drawOrder)
+            {
+                if (camera.ClearColor) Rl.ClearBackground(ToRaylib(camera.BackgroundColor));
+                else Gl.ClearDepth();
+                DrawCamera(camera, light, width, height);
+            }
         }
-        for (var i = first; i < _drawOrder.Count; i++)
-        {
-            var camera = _drawOrder[i];
-            if (camera.ClearColor) Rl.ClearBackground(ToRaylib(camera.BackgroundColor));
-            else Gl.ClearDepth();
-            DrawCamera(camera, light, width, height);
-        }
+        _uiLayer.Compose(_cache.Restored, _cache.Whole, width, height);
         _cache.EndFrame(width, height);
+    }
+
+    /// <summary>Whether a camera after the first has anything to draw over its picture.</summary>
+    private bool LaterCamerasDraw()
+    {
+        for (var i = 1; i < _drawOrder.Count; i++)
+        {
+            var mask = _drawOrder[i].CullingMask;
+            foreach (var r in _renderers)
+                if (r.Mesh is not null && r.IsActiveAndEnabled && (mask & (1 << r.GameObject.Layer)) != 0) return true;
+            foreach (var p in _particles)
+                if (p.IsActiveAndEnabled && (mask & (1 << p.GameObject.Layer)) != 0) return true;
+            foreach (var t in _labels)
+                if (t.IsActiveAndEnabled && (mask & (1 << t.GameObject.Layer)) != 0) return true;
+        }
+        return false;
     }
 
     private void DrawCamera(Engine.Camera camera, Light? light, int width, int height)

@@ -32,7 +32,9 @@ internal sealed class SceneCache(ScenePass scene)
     private RenderTexture2D _frame;
     private View _view;
     private bool _valid;
-    private bool _toWindow;
+    private bool _restoreAll;
+    private readonly List<PixelRect> _restored = [];
+    private readonly List<PixelRect> _drawnOver = [];
     private bool _mapHasMovers;
     private bool _moverGone;
     private readonly List<MeshRenderer> _movers = [];
@@ -56,41 +58,49 @@ internal sealed class SceneCache(ScenePass scene)
 
     }
 
-    /// <summary>Makes the pictures the window's size; the frame is then drawn after <see cref="BindFrame"/>.</summary>
+    /// <summary>
+    /// The window parts drawn afresh this frame (pixels from the bottom left); everything when <see cref="Whole"/>.
+    /// Whatever is laid over the scene afterwards must be laid over exactly these.
+    /// </summary>
+    public IReadOnlyList<PixelRect> Restored => _restored;
+
+    /// <summary>Whether the whole frame was drawn afresh.</summary>
+    public bool Whole { get; private set; }
+
+    /// <summary>Makes the pictures the window's size; call before drawing a frame.</summary>
     public void BeginFrame(int width, int height)
     {
-        if (_still.Id != 0 && _still.Texture.Width == width && _still.Texture.Height == height) return;
-        Unload();
-        _valid = false;
-        // With depth laid out as the window's, the kept picture is copied straight into the window; otherwise the
-        // frame is put together in a picture of its own and copied out at the end. Only trying tells which it is.
-        Rlgl.DrawRenderBatchActive();
-        foreach (var stencil in (ReadOnlySpan<bool>)[false, true])
+        if (_still.Id == 0 || _still.Texture.Width != width || _still.Texture.Height != height)
         {
-            _still = Target(width, height, stencil);
-            if (Gl.Copy(_still.Id, 0, 0, 0, width, height, withDepth: true))
-            {
-                _toWindow = true;
-                return;
-            }
-            Free(_still);
+            Unload();
+            _valid = false;
+            // Both get the same depth buffer, so depth can be copied from one to the other.
+            _still = Target(width, height);
+            _frame = Target(width, height);
+            _restoreAll = true;
         }
-        _toWindow = false;
-        _still = Target(width, height, stencil: false);
-        _frame = Target(width, height, stencil: false);
+        _restored.Clear();
+        Whole = false;
     }
 
-    /// <summary>Makes the frame the target of the drawing that follows.</summary>
-    public void BindFrame()
+    /// <summary>Clears the frame to draw it whole this time (no camera clears it, or later cameras draw over it).</summary>
+    public void DrawWhole(Raylib_cs.Color background)
     {
-        if (!_toWindow) Rl.BeginTextureMode(_frame);
+        Rl.BeginTextureMode(_frame);
+        Rl.ClearBackground(background);
+        Whole = true;
+        _restoreAll = true;
     }
 
     /// <summary>
     /// Draws the camera's meshes into the frame and leaves it bound with the camera's matrices set, for the effects
-    /// and later cameras; <see cref="ScenePass.End"/> and <see cref="EndFrame"/> finish it.
+    /// and later cameras; <see cref="ScenePass.End"/> and <see cref="EndFrame"/> finish it. The frame keeps last
+    /// frame's pixels: only where something moves, an effect is or was drawn, or the interface changed are they
+    /// put back from the kept picture first.
     /// </summary>
-    public void DrawCamera(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, int width, int height)
+    /// <param name="overlays">Where this frame's effects and interface changes fall (pixels from the bottom left).</param>
+    /// <param name="effects">How many of the overlays, the first ones, are effects drawn over the scene: next frame must take them away.</param>
+    public void DrawCamera(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, int width, int height, IReadOnlyList<PixelRect> overlays, int effects)
     {
         var view = View.Of(camera, light, width, height);
         var viewChanged = !view.Equals(_view);
@@ -103,20 +113,24 @@ internal sealed class SceneCache(ScenePass scene)
             _valid = false;
             scene.RenderShadows(renderers, light);
             _mapHasMovers = true;
-            BindFrame();
-            Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
+            DrawWhole(RenderSystem.ToRaylib(camera.BackgroundColor));
             scene.Begin(camera, width, height);
             scene.DrawMeshes(camera, renderers, light);
             return;
         }
-        if (!_valid || stale || rejoin) Keep(camera, renderers, light, width, height);
+        if (!_valid || stale || rejoin)
+        {
+            Keep(camera, renderers, light, width, height);
+            _restoreAll = true;
+        }
 
         var region = Region(camera, renderers, light, width, height, out var moversCast);
-        Rlgl.DrawRenderBatchActive();
-        Gl.Copy(_still.Id, _toWindow ? 0 : _frame.Id, 0, 0, width, height, withDepth: true);
+        Restore(region, overlays, width, height);
+        _drawnOver.Clear();
+        if (!region.IsEmpty) _drawnOver.Add(region);
+        for (var i = 0; i < effects; i++) _drawnOver.Add(overlays[i]);
         if (region.IsEmpty)
         {
-            BindFrame();
             scene.Begin(camera, width, height);
             return;
         }
@@ -129,7 +143,7 @@ internal sealed class SceneCache(ScenePass scene)
         _redrawn.Clear();
         foreach (var r in renderers)
             if (_tracked.TryGetValue(r, out var t) && t.Last.Drawn && t.Rect.Overlaps(region)) _redrawn.Add(r);
-        BindFrame();
+        Rl.BeginTextureMode(_frame);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(region.X0, region.Y0, region.X1 - region.X0, region.Y1 - region.Y0);
         Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
@@ -139,16 +153,42 @@ internal sealed class SceneCache(ScenePass scene)
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>
+    /// Puts the kept picture back into the frame wherever this frame or the last draws over it, and leaves the
+    /// frame bound.
+    /// </summary>
+    private void Restore(PixelRect region, IReadOnlyList<PixelRect> overlays, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_restoreAll)
+        {
+            _restoreAll = false;
+            Whole = true;
+            _restored.Add(new PixelRect(0, 0, width, height));
+        }
+        else
+        {
+            foreach (var r in _drawnOver) PixelRect.AddMerged(_restored, r);
+            PixelRect.AddMerged(_restored, region);
+            foreach (var r in overlays) PixelRect.AddMerged(_restored, r);
+        }
+        foreach (var r in _restored)
+        {
+            var c = r.Grow(0, width, height);
+            if (!c.IsEmpty) Gl.Copy(_still.Id, _frame.Id, c.X0, c.Y0, c.X1, c.Y1, withDepth: true);
+        }
+        Rl.BeginTextureMode(_frame);
+    }
+
     /// <summary>Finishes drawing the frame and brings it to the window.</summary>
     public void EndFrame(int width, int height)
     {
-        if (_toWindow) return;
         Rl.EndTextureMode();
         Gl.Copy(_frame.Id, 0, 0, 0, width, height, withDepth: false);
     }
 
-    /// <summary>An offscreen picture with colour and a depth buffer laid out as the window's.</summary>
-    private static unsafe RenderTexture2D Target(int width, int height, bool stencil)
+    /// <summary>An offscreen picture with colour and depth.</summary>
+    private static unsafe RenderTexture2D Target(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         target.Texture = new Raylib_cs.Texture2D
@@ -160,7 +200,7 @@ internal sealed class SceneCache(ScenePass scene)
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        target.Depth = new Raylib_cs.Texture2D { Id = Gl.AttachDepth(target.Id, width, height, stencil), Width = width, Height = height };
+        target.Depth = new Raylib_cs.Texture2D { Id = Gl.AttachDepth(target.Id, width, height, stencil: false), Width = width, Height = height };
         if (target.Depth.Id == 0) throw new InvalidOperationException("drawing: this driver cannot make an offscreen picture with depth");
         return target;
     }
@@ -327,6 +367,31 @@ internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
 
     public PixelRect Union(PixelRect o) =>
         o.IsEmpty ? this : IsEmpty ? o : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+    /// <summary>
+    /// Adds a rectangle to a short list, merging it with those it overlaps or touches; past a handful the list
+    /// becomes one rectangle around all of them.
+    /// </summary>
+    public static void AddMerged(List<PixelRect> list, PixelRect r)
+    {
+        if (r.IsEmpty) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (r.X0 <= o.X1 && o.X0 <= r.X1 && r.Y0 <= o.Y1 && o.Y0 <= r.Y1)
+            {
+                list.RemoveAt(i);
+                AddMerged(list, o.Union(r));
+                return;
+            }
+        }
+        list.Add(r);
+        if (list.Count <= 8) return;
+        var all = list[0];
+        for (var i = 1; i < list.Count; i++) all = all.Union(list[i]);
+        list.Clear();
+        list.Add(all);
+    }
 
     public PixelRect Grow(int d, int width, int height) =>
         IsEmpty ? this : new(Math.Max(0, X0 - d), Math.Max(0, Y0 - d), Math.Min(width, X1 + d), Math.Min(height, Y1 + d));

@@ -30,10 +30,23 @@ internal sealed class UiLayer
     private int _columns;
     private int _rows;
 
-    public void Draw(UiPainter painter, UiSystem ui, float time, int width, int height)
+    /// <summary>
+    /// Paints again whatever changed since the last frame and returns where the window must show something else
+    /// than before (pixels from the bottom left), the whole window when the list of elements itself changed.
+    /// </summary>
+    public PixelRect Prepare(UiPainter painter, UiSystem? ui, float time, int width, int height)
     {
-        painter.Collect(ui);
-        if (painter.IsEmpty) return;
+        var whole = new PixelRect(0, 0, width, height);
+        if (ui is not null) painter.Collect(ui);
+        if (ui is null || painter.IsEmpty)
+        {
+            // What was laid over the scene before must be taken away.
+            if (!_painted) return PixelRect.Empty;
+            _painted = false;
+            _shown.Clear();
+            Array.Clear(_covered);
+            return whole;
+        }
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Unload();
@@ -45,24 +58,40 @@ internal sealed class UiLayer
         }
         painter.Describe(ui, time, _now);
         var changed = _painted ? Changed(_now, _shown) : Everything;
-        if (!changed.IsEmpty)
-        {
-            Rl.BeginTextureMode(_target);
-            var whole = changed.Equals(Everything);
-            changed = changed.Grow(0, width, height);
-            if (!whole) Rl.BeginScissorMode(changed.X0, changed.Y0, changed.X1 - changed.X0, changed.Y1 - changed.Y0);
-            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-            Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-            painter.Paint(ui, time);
-            Rl.EndBlendMode();
-            if (!whole) Rl.EndScissorMode();
-            Rl.EndTextureMode();
-            (_shown, _now) = (_now, _shown);
-            _painted = true;
-            Cover(_shown, width, height);
-        }
-        Compose(width, height);
+        if (changed.IsEmpty) return changed;
+        var all = changed.Equals(Everything);
+        changed = all ? new PixelRect(0, 0, width, height) : changed.Grow(0, width, height);
+        Rl.BeginTextureMode(_target);
+        if (!all) Rl.BeginScissorMode(changed.X0, changed.Y0, changed.X1 - changed.X0, changed.Y1 - changed.Y0);
+        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        painter.Paint(ui, time);
+        Rl.EndBlendMode();
+        if (!all) Rl.EndScissorMode();
+        Rl.EndTextureMode();
+        (_shown, _now) = (_now, _shown);
+        _painted = true;
+        Cover(_shown, width, height);
+        return all ? whole : new PixelRect(changed.X0, height - changed.Y1, changed.X1, height - changed.Y0);
+    }
+
+    /// <summary>
+    /// Lays the interface over the parts of the window that were drawn afresh (pixels from the bottom left), or
+    /// over all of it.
+    /// </summary>
+    public void Compose(IReadOnlyList<PixelRect> parts, bool everywhere, int width, int height)
+    {
+        if (!_painted) return;
+        Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        if (everywhere) Lay(new PixelRect(0, 0, width, height), width, height);
+        else
+            foreach (var part in parts)
+            {
+                var p = part.Grow(0, width, height);
+                if (!p.IsEmpty) Lay(new PixelRect(p.X0, height - p.Y1, p.X1, height - p.Y0), width, height);
+            }
+        Rl.EndBlendMode();
     }
 
     /// <summary>The whole picture, as <see cref="Changed"/> says when the list itself changed.</summary>
@@ -104,14 +133,14 @@ internal sealed class UiLayer
         }
     }
 
-    /// <summary>Lays the covered tiles over the window, a run of neighbouring tiles at a time.</summary>
-    private void Compose(int width, int height)
+    /// <summary>Lays the covered tiles inside a window part (pixels from the top left), a run of tiles at a time.</summary>
+    private void Lay(PixelRect part, int width, int height)
     {
-        Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        for (var row = 0; row < _rows; row++)
+        for (var row = part.Y0 / Tile; row <= (part.Y1 - 1) / Tile && row < _rows; row++)
         {
-            var col = 0;
-            while (col < _columns)
+            var col = part.X0 / Tile;
+            var last = Math.Min(_columns - 1, (part.X1 - 1) / Tile);
+            while (col <= last)
             {
                 if (!_covered[row * _columns + col])
                 {
@@ -119,18 +148,19 @@ internal sealed class UiLayer
                     continue;
                 }
                 var start = col;
-                while (col < _columns && _covered[row * _columns + col]) col++;
-                var x = start * Tile;
-                var y = row * Tile;
-                var w = Math.Min(width, col * Tile) - x;
-                var h = Math.Min(height, y + Tile) - y;
+                while (col <= last && _covered[row * _columns + col]) col++;
+                var x0 = Math.Max(part.X0, start * Tile);
+                var x1 = Math.Min(part.X1, Math.Min(width, col * Tile));
+                var y0 = Math.Max(part.Y0, row * Tile);
+                var y1 = Math.Min(part.Y1, Math.Min(height, (row + 1) * Tile));
+                if (x1 <= x0 || y1 <= y0) continue;
                 // Pictures drawn into a framebuffer are stored bottom row first.
-                var source = new Rectangle(x, height - y - h, w, -h);
-                Rl.DrawTexturePro(_target.Texture, source, new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+                var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
+                Rl.DrawTexturePro(_target.Texture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
             }
         }
-        Rl.EndBlendMode();
     }
+
     public void Unload()
     {
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
