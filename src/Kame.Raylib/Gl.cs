@@ -11,6 +11,7 @@ internal static partial class Gl
     private const uint GlRenderer = 0x1F01;
     private const int Texture2D = 0x0DE1;
     private const int TextureCompareMode = 0x884C;
+
     private const int TextureMinFilter = 0x2801;
     private const int TextureMagFilter = 0x2800;
     private const int Linear = 0x2601;
@@ -25,6 +26,8 @@ internal static partial class Gl
     private const int DrawFramebuffer = 0x8CA9;
     private const int FramebufferTarget = 0x8D40;
     private const int Nearest = 0x2600;
+    private const int ArrayBuffer = 0x8892;
+    private const int StreamDraw = 0x88E0;
     private const int Renderbuffer = 0x8D41;
     private const int Depth24Stencil8 = 0x88F0;
     private const int DepthComponent24 = 0x81A6;
@@ -80,6 +83,25 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetError")]
     private static partial int GetError();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    public static partial void Finish();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindBuffer")]
+    private static partial void BindBuffer(int target, uint buffer);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBufferData")]
+    private static unsafe partial void BufferData(int target, nint size, void* data, int usage);
+
+    /// <summary>
+    /// Gives a buffer new contents in fresh storage, so the driver need not wait for draws still reading the old.
+    /// </summary>
+    public static unsafe void Refill(uint buffer, void* data, int bytes)
+    {
+        BindBuffer(ArrayBuffer, buffer);
+        BufferData(ArrayBuffer, bytes, data, StreamDraw);
+        BindBuffer(ArrayBuffer, 0);
+    }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetString(uint name);

@@ -11,6 +11,16 @@ public sealed class MeshRenderer : Behaviour
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A lighter version of <see cref="Mesh"/>, drawn while the renderer covers fewer than
+    /// <see cref="LowDetailPixels"/> window pixels across and for its shadow: many triangles of a pixel or two
+    /// each cost much and show nothing.
+    /// </summary>
+    public Mesh? LowDetailMesh { get; set; }
+
+    /// <summary>Below this size on screen (pixels across its bounds) the low-detail mesh is drawn.</summary>
+    public const float LowDetailPixels = 90f;
+
     public Material? SharedMaterial
     {
         get => _instance ?? _shared;

@@ -71,7 +71,7 @@ internal sealed class RenderSystem : EngineSystem
             _software = Gl.IsSoftware(Gl.Renderer()) && Environment.GetEnvironmentVariable(FullRedrawVariable) != "1";
         }
         _shaders ??= new SceneShaders(Gl.IsSoftware(Gl.Renderer()));
-        _scene ??= new ScenePass(_gpu, _shaders);
+        _scene ??= new ScenePass(_gpu, _shaders) { Batching = _software };
         _shapes ??= new ShapeTextures();
         _text ??= new TextRenderer(FontCatalog.Discover());
         _ui ??= new UiPainter(_gpu, _shapes, _text);

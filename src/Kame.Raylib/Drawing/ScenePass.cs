@@ -26,6 +26,8 @@ internal sealed unsafe class ScenePass
     private readonly SceneShaders _shaders;
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
+    private readonly MeshBatch _depthBatch = new();
+    private int _viewHeight = 1;
     private readonly Raylib_cs.Texture2D _white;
     private Raylib_cs.Material _litMaterial;
     private Raylib_cs.Material _depthMaterial;
@@ -56,10 +58,17 @@ internal sealed unsafe class ScenePass
     private struct DrawItem
     {
         public MeshRenderer Renderer;
+        public Engine.Mesh Mesh;
         public Engine.Material Material;
         public Matrix4x4 Model;
         public float Distance;
     }
+
+    /// <summary>
+    /// Whether the small shadow casters are joined into one draw (see <see cref="MeshBatch"/>); worth it where every
+    /// draw is paid for on the CPU.
+    /// </summary>
+    public bool Batching { get; init; }
 
     /// <summary>The view-projection of the key light, in the engine's row-vector convention.</summary>
     public Matrix4x4 LightViewProjection => _lightViewProjection;
@@ -164,13 +173,24 @@ internal sealed unsafe class ScenePass
         _shaders.SetLightViewProjection(_shaders.Depth, _lightViewProjection);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        // Depth alone knows no materials: every small caster goes into one batch.
+        _depthBatch.Clear();
         foreach (var r in casters)
         {
             if (!CastsShadow(r)) continue;
             var model = r.Transform.LocalToWorldMatrix;
+            // A soft shadow shows no more of a mesh than its low-detail version has.
+            var mesh = r.LowDetailMesh ?? r.Mesh!;
+            if (Batching && MeshBatch.Fits(mesh))
+            {
+                if (_depthBatch.TryAdd(mesh, model)) continue;
+                DrawDepthBatch();
+                if (_depthBatch.TryAdd(mesh, model)) continue;
+            }
             _shaders.SetModel(_shaders.Depth, model);
-            Rl.DrawMesh(_gpu.Get(r.Mesh!), _depthMaterial, Matrix4x4.Transpose(model));
+            Rl.DrawMesh(_gpu.Get(mesh), _depthMaterial, Matrix4x4.Transpose(model));
         }
+        DrawDepthBatch();
         Rlgl.EnableBackfaceCulling();
         Rl.EndTextureMode();
         _shadowReady = true;
@@ -183,6 +203,7 @@ internal sealed unsafe class ScenePass
     /// <summary>Draws the meshes a camera sees, leaving 3D matrices set for the effects drawn after them.</summary>
     public void Begin(Engine.Camera camera, int width, int height)
     {
+        _viewHeight = height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -210,8 +231,10 @@ internal sealed unsafe class ScenePass
             if (m is null) continue;
             var model = r.Transform.LocalToWorldMatrix;
             var center = Vector3.Transform(r.Mesh.Bounds.Center, model);
-            if (!camera.Orthographic && OutsideView(Vector3.Transform(center, view), BoundingRadius(r.Mesh, model), tanX, tanY, camera)) continue;
-            var item = new DrawItem { Renderer = r, Material = m, Model = model, Distance = Vector3.DistanceSquared(center, eye) };
+            var viewCenter = Vector3.Transform(center, view);
+            var radius = BoundingRadius(r.Mesh, model);
+            if (!camera.Orthographic && OutsideView(viewCenter, radius, tanX, tanY, camera)) continue;
+            var item = new DrawItem { Renderer = r, Mesh = DetailFor(r, camera, viewCenter.Z, radius), Material = m, Model = model, Distance = Vector3.DistanceSquared(center, eye) };
             (IsTransparent(m) ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(NearFirst.Instance);
@@ -287,6 +310,14 @@ internal sealed unsafe class ScenePass
         _shaders.Set(_shaders.ShadowInfo, new Vector3(_shadowReady ? 1f : 0f, 0.0012f, ShadowRadius(light)));
     }
 
+    private void DrawDepthBatch()
+    {
+        if (_depthBatch.IsEmpty) return;
+        _shaders.SetModel(_shaders.Depth, Matrix4x4.Identity);
+        _depthBatch.Draw(_depthMaterial);
+        _depthBatch.Clear();
+    }
+
     /// <summary>How far the soft shadow lookups reach, as a share of the map's width.</summary>
     private static float ShadowRadius(Light? light) => (1f + 3f * Math.Clamp(light?.ShadowSoftness ?? 0.6f, 0f, 1f)) / ShadowSize;
 
@@ -301,8 +332,18 @@ internal sealed unsafe class ScenePass
         _shaders.SetLitModel(item.Model);
         var mirrored = item.Model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullBack);
-        Rl.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _litMaterial, Matrix4x4.Transpose(item.Model));
+        Rl.DrawMesh(_gpu.Get(item.Mesh), _litMaterial, Matrix4x4.Transpose(item.Model));
         if (mirrored) Rlgl.SetCullFace(CullFront);
+    }
+
+    /// <summary>The low-detail mesh while the renderer looks small on screen, else its own.</summary>
+    private Engine.Mesh DetailFor(MeshRenderer r, Engine.Camera camera, float depth, float radius)
+    {
+        if (r.LowDetailMesh is not { } low) return r.Mesh!;
+        var across = camera.Orthographic
+            ? 2f * radius / (2f * camera.OrthographicSize) * _viewHeight
+            : 2f * radius / (2f * MathF.Max(depth, camera.NearClipPlane) * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad)) * _viewHeight;
+        return across < MeshRenderer.LowDetailPixels ? low : r.Mesh!;
     }
 
     /// <summary>A sphere around the mesh's bounds, in world units.</summary>
@@ -404,6 +445,7 @@ internal sealed unsafe class ScenePass
             Rlgl.UnloadTexture(target.Depth.Id);
             Rlgl.UnloadFramebuffer(target.Id);
         }
+        _depthBatch.Unload();
         // The materials share the scene shaders and the default texture, which are freed elsewhere.
         Rl.MemFree(_litMaterial.Maps);
         Rl.MemFree(_depthMaterial.Maps);

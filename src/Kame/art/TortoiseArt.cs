@@ -19,7 +19,6 @@ public static class TortoiseArt
     /// <summary>Height of the shell's lower edge above the floor.</summary>
     public const float ShellBase = 0.15f;
 
-    private static Mesh? _shellStandard, _shellPancake, _shellHigh, _torso, _neck, _head, _jaw, _mouth, _eye, _lid, _glint, _leg, _tail;
 
     /// <summary>Builds the model tree under a new object named <paramref name="name"/> and returns its rig.</summary>
     public static TortoiseRig Build(string name = "kame_model")
@@ -34,17 +33,17 @@ public static class TortoiseArt
 
         var body = ArtKit.Material("helman_ka_01");
         var karada = Child(mune, "karada", Vector3.Zero);
-        Draw(karada, _torso!, body);
+        Draw(karada, Part(p => p.Torso), body);
 
         var kubi = Child(karada, "kubi", new Vector3(0f, 0.22f, 0.38f));
-        Draw(Child(kubi, "kubi_mesh", Vector3.Zero), _neck!, body);
+        Draw(Child(kubi, "kubi_mesh", Vector3.Zero), Part(p => p.Neck), body);
         var atama = Child(kubi, "atama", new Vector3(0f, 0.05f, 0.17f));
         // A head a little large for the body reads as young and friendly at the camera's distance.
         atama.Transform.LocalScale = new Vector3(1.3f);
-        Draw(Child(atama, "atama_mesh", Vector3.Zero), _head!, body);
-        Draw(Child(atama, "kuchi", Vector3.Zero), _mouth!, ArtKit.Material("mouth"));
+        Draw(Child(atama, "atama_mesh", Vector3.Zero), Part(p => p.Head), body);
+        Draw(Child(atama, "kuchi", Vector3.Zero), Part(p => p.Mouth), ArtKit.Material("mouth"));
         var ago = Child(atama, "ago", new Vector3(0f, -0.01f, 0.02f));
-        Draw(Child(ago, "ago_mesh", Vector3.Zero), _jaw!, body);
+        Draw(Child(ago, "ago_mesh", Vector3.Zero), Part(p => p.Jaw), body);
 
         var eyes = new GameObject[2];
         var lids = new GameObject[2];
@@ -52,10 +51,10 @@ public static class TortoiseArt
         {
             var sx = side == 0 ? -1f : 1f;
             var eye = Child(atama, side == 0 ? "me_l" : "me_r", new Vector3(0.085f * sx, 0.065f, 0.12f));
-            Draw(eye, _eye!, ArtKit.Material("eye"));
-            Draw(Child(eye, "hikari", new Vector3(0.011f * sx, 0.015f, 0.027f)), _glint!, ArtKit.Material("eye_glint"));
+            Draw(eye, Part(p => p.Eye), ArtKit.Material("eye"));
+            Draw(Child(eye, "hikari", new Vector3(0.011f * sx, 0.015f, 0.027f)), Part(p => p.Glint), ArtKit.Material("eye_glint"));
             var lid = Child(eye, side == 0 ? "mabuta_l" : "mabuta_r", Vector3.Zero);
-            Draw(lid, _lid!, body);
+            Draw(lid, Part(p => p.Lid), body);
             eyes[side] = eye;
             lids[side] = lid;
         }
@@ -67,20 +66,20 @@ public static class TortoiseArt
         {
             legs[i] = Child(karada, legNames[i], legPos[i]);
             var mesh = Child(legs[i], legNames[i] + "_mesh", Vector3.Zero);
-            Draw(mesh, _leg!, body);
+            Draw(mesh, Part(p => p.Leg), body);
             if (legPos[i].X > 0) mesh.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         }
         var shippo = Child(karada, "shippo", new Vector3(0f, 0.19f, -0.46f));
-        Draw(Child(shippo, "shippo_mesh", Vector3.Zero), _tail!, body);
+        Draw(Child(shippo, "shippo_mesh", Vector3.Zero), Part(p => p.Tail), body);
 
         var koura = Child(mune, "koura", Vector3.Zero);
-        Draw(koura, _shellStandard!, ArtKit.Material("helman_ko_01"));
+        Draw(koura, Part(p => p.ShellStandard), ArtKit.Material("helman_ko_01"));
         var kouraP = Child(mune, "koura_p", Vector3.Zero);
         // The hidden shells start in the standard finish; dressing the skin gives each its own when shown.
-        Draw(kouraP, _shellPancake!, ArtKit.Material("helman_ko_01"));
+        Draw(kouraP, Part(p => p.ShellPancake), ArtKit.Material("helman_ko_01"));
         kouraP.SetActive(false);
         var kouraH = Child(mune, "koura_h", Vector3.Zero);
-        Draw(kouraH, _shellHigh!, ArtKit.Material("helman_ko_01"));
+        Draw(kouraH, Part(p => p.ShellHigh), ArtKit.Material("helman_ko_01"));
         kouraH.SetActive(false);
 
         var share = karada.AddComponent<SkinShare>();
@@ -136,58 +135,92 @@ public static class TortoiseArt
         return r;
     }
 
+    private static MeshRenderer Draw(GameObject go, (Mesh Full, Mesh Low) part, Material material)
+    {
+        var r = Draw(go, part.Full, material);
+        r.LowDetailMesh = part.Low;
+        return r;
+    }
+
+    private static (Mesh Full, Mesh Low) Part(Func<Parts, Mesh> pick) => (pick(_full!), pick(_low!));
+
     /// <summary>The mesh of one of the three shells ("koura", "koura_p", "koura_h").</summary>
     public static Mesh ShellMesh(string name)
     {
         EnsureMeshes();
         return name switch
         {
-            "koura" => _shellStandard!,
-            "koura_p" => _shellPancake!,
-            "koura_h" => _shellHigh!,
+            "koura" => _full!.ShellStandard,
+            "koura_p" => _full!.ShellPancake,
+            "koura_h" => _full!.ShellHigh,
             _ => throw new ArgumentException($"no shell called {name}", nameof(name)),
         };
     }
 
     private static readonly Lock Gate = new();
 
+    /// <summary>The meshes of one level of detail; segment counts scale with it.</summary>
+    private sealed class Parts
+    {
+        public required Mesh ShellStandard, ShellPancake, ShellHigh, Torso, Neck, Head, Jaw, Mouth, Eye, Lid, Glint, Leg, Tail;
+    }
+
+    /// <summary>
+    /// The full meshes and their low-detail versions (under half the triangles), which the renderer draws while a
+    /// part is small on screen and for shadows.
+    /// </summary>
+    private static Parts? _full, _low;
+
     private static void EnsureMeshes()
     {
         lock (Gate)
         {
-            if (_tail is not null) return;
-            _shellStandard = BuildShell("koura", Standard);
-            _shellPancake = BuildShell("koura_p", Pancake);
-            _shellHigh = BuildShell("koura_h", HighDome);
-            _torso = new MeshBuilder().Ellipsoid(new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.12f, 0.44f), 18, 10).ToMesh("karada");
-            _neck = new MeshBuilder().Tube([new Vector3(0f, -0.03f, -0.12f), new Vector3(0f, 0f, 0f), new Vector3(0f, 0.04f, 0.15f)], [0.085f, 0.08f, 0.075f], 12).ToMesh("kubi");
-            var head = new MeshBuilder();
-            head.Ellipsoid(new Vector3(0f, 0.04f, 0.08f), new Vector3(0.115f, 0.1f, 0.15f), 18, 12);
-            head.Ellipsoid(new Vector3(0f, 0.02f, 0.17f), new Vector3(0.085f, 0.07f, 0.08f), 14, 8);
-            _head = head.ToMesh("atama");
-            _jaw = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.02f, 0.08f), new Vector3(0.095f, 0.045f, 0.14f), 14, 8).ToMesh("ago");
-            _mouth = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.005f, 0.1f), new Vector3(0.08f, 0.03f, 0.11f), 12, 6).ToMesh("kuchi");
-            _eye = new MeshBuilder().Sphere(Vector3.Zero, 0.038f, 14, 10).ToMesh("me");
-            _glint = new MeshBuilder().Sphere(Vector3.Zero, 0.008f, 8, 6).ToMesh("hikari");
-            // Upper half of a sphere a little larger than the eye; turning it forward closes the eye.
-            _lid = new MeshBuilder().Surface(14, 6, (u, v) => MeshBuilder.SpherePoint(u, 0.5f + v * 0.5f) * 0.043f, MeshBuilder.AwayFrom(Vector3.Zero)).ToMesh("mabuta");
-            var leg = new MeshBuilder();
-            leg.Tube([new Vector3(0f, 0.02f, 0f), new Vector3(-0.04f, -0.08f, 0.01f), new Vector3(-0.05f, -0.15f, 0.02f)], [0.07f, 0.075f, 0.078f], 12, capEnds: false);
-            leg.Ellipsoid(new Vector3(-0.05f, 0.0f, 0f), new Vector3(0.075f, 0.07f, 0.08f), 12, 8);
-            leg.Ellipsoid(new Vector3(-0.05f, -0.15f, 0.025f), new Vector3(0.085f, 0.035f, 0.095f), 12, 8);
-            leg.Tint = Paint.Hex(0xF3E9D2);
-            for (var k = -1; k <= 1; k++) leg.Ellipsoid(new Vector3(-0.05f + k * 0.04f, -0.155f, 0.105f), new Vector3(0.017f, 0.014f, 0.022f), 8, 5);
-            _leg = leg.ToMesh("ashi");
-            _tail = new MeshBuilder().Tube([Vector3.Zero, new Vector3(0f, -0.04f, -0.07f), new Vector3(0f, -0.07f, -0.12f)], [0.045f, 0.03f, 0.008f], 10).ToMesh("shippo");
+            if (_full is not null) return;
+            _full = BuildParts(1f);
+            _low = BuildParts(0.5f);
         }
+    }
+
+    private static Parts BuildParts(float detail)
+    {
+        int N(int segments) => Math.Max(3, (int)MathF.Round(segments * detail));
+        // An even number of rings keeps a ring on the equator, so a lighter part is as wide as the full one.
+        int R(int rings) => Math.Max(4, 2 * (int)MathF.Round(rings * detail * 0.5f));
+        var head = new MeshBuilder();
+        head.Ellipsoid(new Vector3(0f, 0.04f, 0.08f), new Vector3(0.115f, 0.1f, 0.15f), N(18), R(12));
+        head.Ellipsoid(new Vector3(0f, 0.02f, 0.17f), new Vector3(0.085f, 0.07f, 0.08f), N(14), R(8));
+        var leg = new MeshBuilder();
+        leg.Tube([new Vector3(0f, 0.02f, 0f), new Vector3(-0.04f, -0.08f, 0.01f), new Vector3(-0.05f, -0.15f, 0.02f)], [0.07f, 0.075f, 0.078f], N(12), capEnds: false);
+        leg.Ellipsoid(new Vector3(-0.05f, 0.0f, 0f), new Vector3(0.075f, 0.07f, 0.08f), N(12), R(8));
+        leg.Ellipsoid(new Vector3(-0.05f, -0.15f, 0.025f), new Vector3(0.085f, 0.035f, 0.095f), N(12), R(8));
+        leg.Tint = Paint.Hex(0xF3E9D2);
+        for (var k = -1; k <= 1; k++) leg.Ellipsoid(new Vector3(-0.05f + k * 0.04f, -0.155f, 0.105f), new Vector3(0.017f, 0.014f, 0.022f), N(8), R(5));
+        return new Parts
+        {
+            ShellStandard = BuildShell("koura", Standard, detail),
+            ShellPancake = BuildShell("koura_p", Pancake, detail),
+            ShellHigh = BuildShell("koura_h", HighDome, detail),
+            Torso = new MeshBuilder().Ellipsoid(new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.12f, 0.44f), N(18), R(10)).ToMesh("karada"),
+            Neck = new MeshBuilder().Tube([new Vector3(0f, -0.03f, -0.12f), new Vector3(0f, 0f, 0f), new Vector3(0f, 0.04f, 0.15f)], [0.085f, 0.08f, 0.075f], N(12)).ToMesh("kubi"),
+            Head = head.ToMesh("atama"),
+            Jaw = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.02f, 0.08f), new Vector3(0.095f, 0.045f, 0.14f), N(14), R(8)).ToMesh("ago"),
+            Mouth = new MeshBuilder().Ellipsoid(new Vector3(0f, -0.005f, 0.1f), new Vector3(0.08f, 0.03f, 0.11f), N(12), R(6)).ToMesh("kuchi"),
+            Eye = new MeshBuilder().Sphere(Vector3.Zero, 0.038f, N(14), R(10)).ToMesh("me"),
+            Glint = new MeshBuilder().Sphere(Vector3.Zero, 0.008f, N(8), R(6)).ToMesh("hikari"),
+            // Upper half of a sphere a little larger than the eye; turning it forward closes the eye.
+            Lid = new MeshBuilder().Surface(N(14), N(6), (u, v) => MeshBuilder.SpherePoint(u, 0.5f + v * 0.5f) * 0.043f, MeshBuilder.AwayFrom(Vector3.Zero)).ToMesh("mabuta"),
+            Leg = leg.ToMesh("ashi"),
+            Tail = new MeshBuilder().Tube([Vector3.Zero, new Vector3(0f, -0.04f, -0.07f), new Vector3(0f, -0.07f, -0.12f)], [0.045f, 0.03f, 0.008f], N(10)).ToMesh("shippo"),
+        };
     }
 
     /// <summary>
     /// A domed shell: a superellipse outline in top view lifted by a smooth dome with optional scute bumps, a
     /// rolled rim and a flat plastron underneath. Texture coordinates are the shell's top view.
     /// </summary>
-    public static Mesh BuildShell(string name, ShellShape s)
+    public static Mesh BuildShell(string name, ShellShape s, float detail = 1f)
     {
+        int N(int segments) => Math.Max(3, (int)MathF.Round(segments * detail));
         var b = new MeshBuilder();
         Vector3 Top(float u, float v)
         {
@@ -210,10 +243,10 @@ public static class TortoiseArt
             var a = u * MathF.Tau;
             return new Vector2(0.5f + MathF.Cos(a) * v * 0.5f, 0.5f - MathF.Sin(a) * v * 0.5f);
         }
-        b.Surface(40, 14, Top, MeshBuilder.AwayFrom(new Vector3(0f, ShellBase - 0.2f, 0f)), TopUv);
+        b.Surface(N(40), N(14), Top, MeshBuilder.AwayFrom(new Vector3(0f, ShellBase - 0.2f, 0f)), TopUv);
 
         // Rolled rim: from the dome's edge down and slightly in to the plastron.
-        b.Surface(40, 3, (u, v) =>
+        b.Surface(N(40), 3, (u, v) =>
         {
             var a = u * MathF.Tau;
             var t = v * MathF.PI;
@@ -224,7 +257,7 @@ public static class TortoiseArt
 
         // Plastron.
         b.Tint = Paint.Hex(0xE8D9B0);
-        b.Surface(40, 2, (u, v) =>
+        b.Surface(N(40), 2, (u, v) =>
         {
             var a = u * MathF.Tau;
             return new Vector3(MathF.Cos(a) * v * s.HalfWidth, ShellBase, MathF.Sin(a) * v * s.HalfLength);

@@ -24,6 +24,24 @@ public class TortoiseArtTests
     }
 
     [Fact]
+    public void Every_part_has_a_lighter_version_of_the_same_size_for_small_views_and_shadows()
+    {
+        _ = new Runtime(new FakeClock(new DateTime(2026, 1, 1)), new MemoryPreferenceStore());
+        var rig = TortoiseArt.Build();
+        var renderers = new List<MeshRenderer>();
+        rig.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.NotEmpty(renderers);
+        foreach (var r in renderers)
+        {
+            var low = r.LowDetailMesh;
+            Assert.True(low is not null, $"{r.Name} has no low-detail mesh");
+            Assert.True(low.TriangleCount * 2 <= r.Mesh!.TriangleCount * 1.1f, $"{r.Name}: {low.TriangleCount} of {r.Mesh.TriangleCount} triangles");
+            var (a, b) = (r.Mesh.Bounds.Size, low.Bounds.Size);
+            Assert.True(System.Numerics.Vector3.Distance(a, b) < a.Length() * 0.15f, $"{r.Name}: {b} against {a}");
+        }
+    }
+
+    [Fact]
     public void Body_parts_follow_the_skin_put_on_karada()
     {
         var rt = new Runtime(new FakeClock(new DateTime(2026, 1, 1)), new MemoryPreferenceStore());
