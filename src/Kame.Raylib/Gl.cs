@@ -135,6 +135,9 @@ internal static partial class Gl
     /// <summary>Clears depth only, so a camera that keeps the picture still draws over it correctly.</summary>
     public static void ClearDepth() => Clear(DepthBufferBit);
 
+    /// <summary>Clears colour only (to Raylib's clear colour), keeping the depth already there.</summary>
+    public static void ClearColorOnly() => Clear(ColorBufferBit);
+
     /// <summary>
     /// Copies a rectangle of pixels (from the bottom left) between two framebuffers (0 is the window), with depth
     /// when asked; both must then have the same depth format. Leaves no framebuffer bound. Returns false when the

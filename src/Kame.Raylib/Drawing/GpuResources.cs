@@ -8,7 +8,8 @@ namespace Kame.Raylib.Drawing;
 /// Uploads engine meshes and textures on first use and keeps them on the engine objects' backend handles.
 /// Everything uploaded is remembered, so the window can free it before it closes.
 /// </summary>
-internal sealed class GpuResources
+/// <param name="software">Whether a CPU rasteriser draws, which samples textures from one mip level only.</param>
+internal sealed class GpuResources(bool software)
 {
     private readonly List<GpuMesh> _meshes = [];
     private readonly List<GpuTexture> _textures = [];
@@ -63,7 +64,7 @@ internal sealed class GpuResources
         _textures.Clear();
     }
 
-    private static unsafe Raylib_cs.Texture2D Upload(Engine.Texture2D texture)
+    private unsafe Raylib_cs.Texture2D Upload(Engine.Texture2D texture)
     {
         Raylib_cs.Texture2D result;
         fixed (byte* p = texture.Pixels)
@@ -79,7 +80,8 @@ internal sealed class GpuResources
             result = Rl.LoadTextureFromImage(image);
         }
         Rl.GenTextureMipmaps(ref result);
-        Rl.SetTextureFilter(result, Raylib_cs.TextureFilter.Trilinear);
+        // Blending two mip levels doubles the texture reads of every pixel, which a CPU rasteriser pays in full.
+        Rl.SetTextureFilter(result, software ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Trilinear);
         Rl.SetTextureWrap(result, texture.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         return result;
     }

@@ -66,9 +66,10 @@ internal sealed class RenderSystem : EngineSystem
         if (!_scanned) ScanExisting();
         if (_gpu is null)
         {
-            _gpu = new GpuResources();
             // KAME_FULL_REDRAW=1 draws every frame whole on a CPU rasteriser too: the picture to compare against.
-            _software = Gl.IsSoftware(Gl.Renderer()) && Environment.GetEnvironmentVariable(FullRedrawVariable) != "1";
+            var software = Gl.IsSoftware(Gl.Renderer());
+            _software = software && Environment.GetEnvironmentVariable(FullRedrawVariable) != "1";
+            _gpu = new GpuResources(software);
         }
         _shaders ??= new SceneShaders(Gl.IsSoftware(Gl.Renderer()));
         _scene ??= new ScenePass(_gpu, _shaders) { Batching = _software };

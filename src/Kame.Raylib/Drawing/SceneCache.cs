@@ -146,7 +146,12 @@ internal sealed class SceneCache(ScenePass scene)
         Rl.BeginTextureMode(_frame);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(region.X0, region.Y0, region.X1 - region.X0, region.Y1 - region.Y0);
-        Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
+        // The depth put back from the kept picture stays: the kept renderers drawn again meet exactly their own
+        // depth (the test passes on equal) and nothing behind them is shaded twice; the colour starts afresh so
+        // that transparent ones are not laid over themselves.
+        var bg = RenderSystem.ToRaylib(camera.BackgroundColor);
+        Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
+        Gl.ClearColorOnly();
         scene.Begin(camera, width, height);
         scene.DrawMeshes(camera, _redrawn, light);
         Rlgl.DrawRenderBatchActive();
