@@ -38,6 +38,7 @@ internal sealed class SceneCache(ScenePass scene)
     private bool _mapHasMovers;
     private bool _moverGone;
     private readonly List<MeshRenderer> _movers = [];
+    private ShadowReach? _shadowReach;
 
     private sealed class Tracked
     {
@@ -140,18 +141,31 @@ internal sealed class SceneCache(ScenePass scene)
             _mapHasMovers = true;
             _moverGone = false;
         }
+        // The part holds the kept picture's colour and depth. Where nothing kept is transparent, only the movers
+        // and the kept renderers their shadow can reach are drawn again: those meet exactly their own depth (the
+        // test passes on equal) and take the shadow, the rest of the kept picture stays as it is. A transparent
+        // one would be laid over itself: then the colour starts afresh and every kept renderer there is drawn.
         _redrawn.Clear();
+        var transparent = false;
         foreach (var r in renderers)
-            if (_tracked.TryGetValue(r, out var t) && t.Last.Drawn && t.Rect.Overlaps(region)) _redrawn.Add(r);
+        {
+            if (!_tracked.TryGetValue(r, out var t) || !t.Last.Drawn || !t.Rect.Overlaps(region)) continue;
+            if (t.Kept && ScenePass.IsTransparent(r.SharedMaterial!)) transparent = true;
+        }
+        foreach (var r in renderers)
+        {
+            if (!_tracked.TryGetValue(r, out var t) || !t.Last.Drawn || !t.Rect.Overlaps(region)) continue;
+            if (transparent || !t.Kept || _shadowReach is not { } reach || reach.Overlaps(r.WorldBounds)) _redrawn.Add(r);
+        }
         Rl.BeginTextureMode(_frame);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(region.X0, region.Y0, region.X1 - region.X0, region.Y1 - region.Y0);
-        // The depth put back from the kept picture stays: the kept renderers drawn again meet exactly their own
-        // depth (the test passes on equal) and nothing behind them is shaded twice; the colour starts afresh so
-        // that transparent ones are not laid over themselves.
-        var bg = RenderSystem.ToRaylib(camera.BackgroundColor);
-        Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
-        Gl.ClearColorOnly();
+        if (transparent)
+        {
+            var bg = RenderSystem.ToRaylib(camera.BackgroundColor);
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
+            Gl.ClearColorOnly();
+        }
         scene.Begin(camera, width, height);
         scene.DrawMeshes(camera, _redrawn, light);
         Rlgl.DrawRenderBatchActive();
@@ -305,6 +319,7 @@ internal sealed class SceneCache(ScenePass scene)
 
         var region = PixelRect.Empty;
         _movers.Clear();
+        _shadowReach = new ShadowReach(new BoundingBox(new Vector3(float.MaxValue), new Vector3(float.MinValue)));
         foreach (var r in renderers)
         {
             var t = _tracked[r];
@@ -318,6 +333,7 @@ internal sealed class SceneCache(ScenePass scene)
             // A box leaving the light's box would need a new fit: draw everything again next frame.
             if (!scene.InsideLightBox(bounds)) _valid = false;
             region = region.Union(PixelRect.OfShadow(bounds, direction, ground, scene.ShadowReach, viewProjection, width, height));
+            _shadowReach = _shadowReach?.With(bounds, direction, ground, scene.ShadowReach);
         }
         return region.Grow(EdgePixels, width, height);
     }
@@ -329,6 +345,29 @@ internal sealed class SceneCache(ScenePass scene)
         Free(_still);
         _frame = default;
         _still = default;
+    }
+
+    /// <summary>
+    /// The world box the moving casters' shadows can fall in: each caster's box and the same box carried along the
+    /// light down to the lowest receiver, widened by the shadow's blur. Null when a grazing light can throw them
+    /// anywhere.
+    /// </summary>
+    private sealed record ShadowReach(BoundingBox Box)
+    {
+        public ShadowReach? With(BoundingBox caster, Vector3 light, float ground, float blur)
+        {
+            if (light.Y > -0.05f || ground == float.MaxValue) return null;
+            var min = Vector3.Min(Box.Min, caster.Min - new Vector3(blur));
+            var max = Vector3.Max(Box.Max, caster.Max + new Vector3(blur));
+            var down = MathF.Max(0f, caster.Max.Y - ground) / -light.Y;
+            var shifted = light * down;
+            min = Vector3.Min(min, caster.Min + Vector3.Min(shifted, Vector3.Zero) - new Vector3(blur));
+            max = Vector3.Max(max, caster.Max + Vector3.Max(shifted, Vector3.Zero) + new Vector3(blur));
+            return new ShadowReach(new BoundingBox(new Vector3(min.X, MathF.Min(min.Y, ground), min.Z), max));
+        }
+
+        public bool Overlaps(BoundingBox b) =>
+            b.Min.X <= Box.Max.X && b.Max.X >= Box.Min.X && b.Min.Y <= Box.Max.Y && b.Max.Y >= Box.Min.Y && b.Min.Z <= Box.Max.Z && b.Max.Z >= Box.Min.Z;
     }
 
     /// <summary>Everything about a renderer that its image and shadow depend on.</summary>

@@ -363,7 +363,7 @@ internal sealed unsafe class ScenePass
         return (MathF.Abs(c.X) - c.Z * tanX) * kx > radius || (MathF.Abs(c.Y) - c.Z * tanY) * ky > radius;
     }
 
-    private static bool IsTransparent(Engine.Material m) => m.Blend != Engine.BlendMode.Opaque || m.EffectiveColor.A < 0.999f;
+    public static bool IsTransparent(Engine.Material m) => m.Blend != Engine.BlendMode.Opaque || m.EffectiveColor.A < 0.999f;
 
     /// <summary>What the shadow map depends on: the light and every drawn renderer's mesh, flags and placement.</summary>
     private static int Signature(IReadOnlyList<MeshRenderer> renderers, Vector3 forward)
