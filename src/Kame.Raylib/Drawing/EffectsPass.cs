@@ -11,7 +11,7 @@ namespace Kame.Raylib.Drawing;
 /// </summary>
 internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
 {
-    public void Draw(Engine.Camera camera, IReadOnlyList<ParticleSystem> particles, IReadOnlyList<TextMesh> labels)
+    public void Draw(Engine.Camera camera, List<ParticleSystem> particles, List<TextMesh> labels)
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -143,7 +143,7 @@ internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
     /// Where on the window (pixels from the bottom left) the effects a camera draws this frame can touch: a
     /// rectangle for each particle system with live particles and each label.
     /// </summary>
-    public void Bounds(Engine.Camera camera, IReadOnlyList<ParticleSystem> particles, IReadOnlyList<TextMesh> labels, Matrix4x4 viewProjection, int width, int height, List<PixelRect> into)
+    public void Bounds(Engine.Camera camera, List<ParticleSystem> particles, List<TextMesh> labels, Matrix4x4 viewProjection, int width, int height, List<PixelRect> into)
     {
         var camRight = camera.Transform.Right;
         var camUp = camera.Transform.Up;

@@ -11,6 +11,8 @@ namespace Kame.Raylib.Drawing;
 /// </summary>
 internal sealed class RenderSystem : EngineSystem
 {
+    // Lists rather than read-only interfaces all through the drawing code: a foreach over an interface boxes its
+    // enumerator, and these are walked several times a frame.
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Engine.Camera> _cameras = [];
     private readonly List<Light> _lights = [];

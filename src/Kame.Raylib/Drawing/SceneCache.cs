@@ -63,7 +63,7 @@ internal sealed class SceneCache(ScenePass scene)
     /// The window parts drawn afresh this frame (pixels from the bottom left); everything when <see cref="Whole"/>.
     /// Whatever is laid over the scene afterwards must be laid over exactly these.
     /// </summary>
-    public IReadOnlyList<PixelRect> Restored => _restored;
+    public List<PixelRect> Restored => _restored;
 
     /// <summary>Whether the whole frame was drawn afresh.</summary>
     public bool Whole { get; private set; }
@@ -101,7 +101,7 @@ internal sealed class SceneCache(ScenePass scene)
     /// </summary>
     /// <param name="overlays">Where this frame's effects and interface changes fall (pixels from the bottom left).</param>
     /// <param name="effects">How many of the overlays, the first ones, are effects drawn over the scene: next frame must take them away.</param>
-    public void DrawCamera(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, int width, int height, IReadOnlyList<PixelRect> overlays, int effects)
+    public void DrawCamera(Engine.Camera camera, List<MeshRenderer> renderers, Light? light, int width, int height, List<PixelRect> overlays, int effects)
     {
         var view = View.Of(camera, light, width, height);
         var viewChanged = !view.Equals(_view);
@@ -176,7 +176,7 @@ internal sealed class SceneCache(ScenePass scene)
     /// Puts the kept picture back into the frame wherever this frame or the last draws over it, and leaves the
     /// frame bound.
     /// </summary>
-    private void Restore(PixelRect region, IReadOnlyList<PixelRect> overlays, int width, int height)
+    private void Restore(PixelRect region, List<PixelRect> overlays, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         if (_restoreAll)
@@ -236,7 +236,7 @@ internal sealed class SceneCache(ScenePass scene)
     /// Notes what changed since the last frame. Returns whether the kept picture shows something that is no longer
     /// so; says whether a renderer has stood still long enough to be kept, and whether any moving one changed.
     /// </summary>
-    private bool Track(IReadOnlyList<MeshRenderer> renderers, out bool rejoin, out bool moversChanged)
+    private bool Track(List<MeshRenderer> renderers, out bool rejoin, out bool moversChanged)
     {
         var stale = false;
         rejoin = false;
@@ -275,7 +275,7 @@ internal sealed class SceneCache(ScenePass scene)
     }
 
     /// <summary>Draws the kept picture: every renderer that has stood still long enough, with only their shadows.</summary>
-    private void Keep(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, int width, int height)
+    private void Keep(Engine.Camera camera, List<MeshRenderer> renderers, Light? light, int width, int height)
     {
         _kept.Clear();
         foreach (var r in renderers)
@@ -306,7 +306,7 @@ internal sealed class SceneCache(ScenePass scene)
     /// The window part where moving renderers are or throw their shadow (window pixels from the bottom left), and
     /// whether any of them casts one.
     /// </summary>
-    private PixelRect Region(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, int width, int height, out bool moversCast)
+    private PixelRect Region(Engine.Camera camera, List<MeshRenderer> renderers, Light? light, int width, int height, out bool moversCast)
     {
         moversCast = false;
         var viewProjection = camera.ViewMatrix * ScenePass.Projection(camera, (float)width / Math.Max(1, height));
@@ -352,7 +352,7 @@ internal sealed class SceneCache(ScenePass scene)
     /// light down to the lowest receiver, widened by the shadow's blur. Null when a grazing light can throw them
     /// anywhere.
     /// </summary>
-    private sealed record ShadowReach(BoundingBox Box)
+    private readonly record struct ShadowReach(BoundingBox Box)
     {
         public ShadowReach? With(BoundingBox caster, Vector3 light, float ground, float blur)
         {

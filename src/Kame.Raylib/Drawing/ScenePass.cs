@@ -74,7 +74,7 @@ internal sealed unsafe class ScenePass
     public Matrix4x4 LightViewProjection => _lightViewProjection;
 
     /// <summary>Renders the key light's depth over every shadow caster; call once a frame before the cameras.</summary>
-    public void RenderShadows(IReadOnlyList<MeshRenderer> renderers, Light? light)
+    public void RenderShadows(List<MeshRenderer> renderers, Light? light)
     {
         if (light is null || !light.Shadows || _shadow.Id == 0)
         {
@@ -95,7 +95,7 @@ internal sealed unsafe class ScenePass
     /// Fits the key light's box around everything that casts or receives a shadow, for the maps drawn after it.
     /// Returns false (and turns shadows off) when there is no light with shadows or nothing to shade.
     /// </summary>
-    public bool FitShadows(IReadOnlyList<MeshRenderer> renderers, Light? light)
+    public bool FitShadows(List<MeshRenderer> renderers, Light? light)
     {
         _shadowReady = false;
         _fitted = false;
@@ -127,7 +127,7 @@ internal sealed unsafe class ScenePass
     /// Draws the depth of the casters that stand still into a map of their own and the shadow map, in the box of the
     /// last <see cref="FitShadows"/>; <see cref="UpdateMovingCasters"/> then adds those that move.
     /// </summary>
-    public void DrawStillShadowMap(IReadOnlyList<MeshRenderer> casters)
+    public void DrawStillShadowMap(List<MeshRenderer> casters)
     {
         _signatureValid = false;
         _moversTexels = PixelRect.Empty;
@@ -147,7 +147,7 @@ internal sealed unsafe class ScenePass
     /// Puts the moving casters into the shadow map where they are now, restoring the still map where they were:
     /// only the texels they cover are touched.
     /// </summary>
-    public void UpdateMovingCasters(IReadOnlyList<MeshRenderer> movers)
+    public void UpdateMovingCasters(List<MeshRenderer> movers)
     {
         if (!_fitted || _shadowStill.Id == 0) return;
         _signatureValid = false;
@@ -163,9 +163,9 @@ internal sealed unsafe class ScenePass
         if (!now.IsEmpty) DrawMap(_shadow, movers, clear: false);
     }
 
-    private void DrawMap(IReadOnlyList<MeshRenderer> casters) => DrawMap(_shadow, casters, clear: true);
+    private void DrawMap(List<MeshRenderer> casters) => DrawMap(_shadow, casters, clear: true);
 
-    private void DrawMap(RenderTexture2D target, IReadOnlyList<MeshRenderer> casters, bool clear)
+    private void DrawMap(RenderTexture2D target, List<MeshRenderer> casters, bool clear)
     {
         if (!_fitted) return;
         Rl.BeginTextureMode(target);
@@ -216,7 +216,7 @@ internal sealed unsafe class ScenePass
         Rlgl.SetCullFace(CullFront);
     }
 
-    public void DrawMeshes(Engine.Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? light)
+    public void DrawMeshes(Engine.Camera camera, List<MeshRenderer> renderers, Light? light)
     {
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
@@ -237,8 +237,8 @@ internal sealed unsafe class ScenePass
             var item = new DrawItem { Renderer = r, Mesh = DetailFor(r, camera, viewCenter.Z, radius), Material = m, Model = model, Distance = Vector3.DistanceSquared(center, eye) };
             (IsTransparent(m) ? _transparent : _opaque).Add(item);
         }
-        _opaque.Sort(NearFirst.Instance);
-        _transparent.Sort(FarFirst.Instance);
+        _opaque.Sort(NearFirst);
+        _transparent.Sort(FarFirst);
 
         SetFrameUniforms(eye, light);
         // The shadow map sits on its own texture unit, past those Raylib binds material maps to.
@@ -366,7 +366,7 @@ internal sealed unsafe class ScenePass
     public static bool IsTransparent(Engine.Material m) => m.Blend != Engine.BlendMode.Opaque || m.EffectiveColor.A < 0.999f;
 
     /// <summary>What the shadow map depends on: the light and every drawn renderer's mesh, flags and placement.</summary>
-    private static int Signature(IReadOnlyList<MeshRenderer> renderers, Vector3 forward)
+    private static int Signature(List<MeshRenderer> renderers, Vector3 forward)
     {
         var h = new HashCode();
         h.Add(forward);
@@ -382,7 +382,7 @@ internal sealed unsafe class ScenePass
     }
 
     /// <summary>Fits an orthographic light box around everything that casts or receives a shadow.</summary>
-    private static bool FitLight(IReadOnlyList<MeshRenderer> renderers, Vector3 forward, out Matrix4x4 view, out Matrix4x4 projection, out Vector3 boxMin, out Vector3 boxMax)
+    private static bool FitLight(List<MeshRenderer> renderers, Vector3 forward, out Matrix4x4 view, out Matrix4x4 projection, out Vector3 boxMin, out Vector3 boxMax)
     {
         var rotation = Rotation.LookRotation(forward, MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var world = Matrix4x4.CreateFromQuaternion(rotation);
@@ -451,15 +451,7 @@ internal sealed unsafe class ScenePass
         Rl.MemFree(_depthMaterial.Maps);
     }
 
-    private sealed class NearFirst : IComparer<DrawItem>
-    {
-        public static readonly NearFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => a.Distance.CompareTo(b.Distance);
-    }
-
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    // Sorting with a comparer object would wrap its method in a new delegate at every sort; these are made once.
+    private static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 }

@@ -80,7 +80,7 @@ internal sealed class UiLayer
     /// Lays the interface over the parts of the window that were drawn afresh (pixels from the bottom left), or
     /// over all of it.
     /// </summary>
-    public void Compose(IReadOnlyList<PixelRect> parts, bool everywhere, int width, int height)
+    public void Compose(List<PixelRect> parts, bool everywhere, int width, int height)
     {
         if (!_painted) return;
         Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
