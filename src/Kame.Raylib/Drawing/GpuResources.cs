@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Kame.Engine;
 using Rl = Raylib_cs.Raylib;
@@ -106,25 +107,8 @@ internal sealed class GpuResources(bool software)
         for (var i = 0; i < count; i++)
         {
             var src = indexed ? i : mesh.Indices[i];
-            var v = mesh.Vertices[src];
-            var n = mesh.Normals[src];
-            var uv = mesh.Uvs[src];
-            m.Vertices[i * 3] = v.X;
-            m.Vertices[i * 3 + 1] = v.Y;
-            m.Vertices[i * 3 + 2] = v.Z;
-            m.Normals[i * 3] = n.X;
-            m.Normals[i * 3 + 1] = n.Y;
-            m.Normals[i * 3 + 2] = n.Z;
-            m.TexCoords[i * 2] = uv.X;
-            m.TexCoords[i * 2 + 1] = uv.Y;
-            if (mesh.Colors is { } colors)
-            {
-                var c = RenderSystem.ToRaylib(colors[src]);
-                m.Colors[i * 4] = c.R;
-                m.Colors[i * 4 + 1] = c.G;
-                m.Colors[i * 4 + 2] = c.B;
-                m.Colors[i * 4 + 3] = c.A;
-            }
+            Write(m, i, mesh.Vertices[src], mesh.Normals[src], mesh.Uvs[src]);
+            if (mesh.Colors is { } colors) Write(m, i, RenderSystem.ToRaylib(colors[src]));
         }
         if (indexed)
         {
@@ -133,6 +117,28 @@ internal sealed class GpuResources(bool software)
         }
         Rl.UploadMesh(ref m, false);
         return m;
+    }
+
+    /// <summary>Writes one vertex's position, normal and texture coordinates into a Raylib mesh's arrays.</summary>
+    public static unsafe void Write(Raylib_cs.Mesh m, int at, Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        m.Vertices[at * 3] = position.X;
+        m.Vertices[at * 3 + 1] = position.Y;
+        m.Vertices[at * 3 + 2] = position.Z;
+        m.Normals[at * 3] = normal.X;
+        m.Normals[at * 3 + 1] = normal.Y;
+        m.Normals[at * 3 + 2] = normal.Z;
+        m.TexCoords[at * 2] = uv.X;
+        m.TexCoords[at * 2 + 1] = uv.Y;
+    }
+
+    /// <summary>Writes one vertex's colour into a Raylib mesh's colour array.</summary>
+    public static unsafe void Write(Raylib_cs.Mesh m, int at, Raylib_cs.Color c)
+    {
+        m.Colors[at * 4] = c.R;
+        m.Colors[at * 4 + 1] = c.G;
+        m.Colors[at * 4 + 2] = c.B;
+        m.Colors[at * 4 + 3] = c.A;
     }
 
     // Raylib frees mesh arrays with its own allocator, so they must come from it.

@@ -48,22 +48,8 @@ internal sealed unsafe class MeshBatch
         for (var i = 0; i < vertexCount; i++)
         {
             var o = _vertices + i;
-            var p = Vector3.Transform(mesh.Vertices[i], model);
-            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            var uv = mesh.Uvs[i];
-            _mesh.Vertices[o * 3] = p.X;
-            _mesh.Vertices[o * 3 + 1] = p.Y;
-            _mesh.Vertices[o * 3 + 2] = p.Z;
-            _mesh.Normals[o * 3] = n.X;
-            _mesh.Normals[o * 3 + 1] = n.Y;
-            _mesh.Normals[o * 3 + 2] = n.Z;
-            _mesh.TexCoords[o * 2] = uv.X;
-            _mesh.TexCoords[o * 2 + 1] = uv.Y;
-            var c = colors is null ? Raylib_cs.Color.White : RenderSystem.ToRaylib(colors[i]);
-            _mesh.Colors[o * 4] = c.R;
-            _mesh.Colors[o * 4 + 1] = c.G;
-            _mesh.Colors[o * 4 + 2] = c.B;
-            _mesh.Colors[o * 4 + 3] = c.A;
+            GpuResources.Write(_mesh, o, Vector3.Transform(mesh.Vertices[i], model), Vector3.TransformNormal(mesh.Normals[i], normalMatrix), mesh.Uvs[i]);
+            GpuResources.Write(_mesh, o, colors is null ? Raylib_cs.Color.White : RenderSystem.ToRaylib(colors[i]));
         }
         // A mirrored part keeps facing outward once its triangles wind the other way.
         var mirrored = model.GetDeterminant() < 0f;
