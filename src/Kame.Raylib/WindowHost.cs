@@ -42,7 +42,7 @@ public static class WindowHost
 
         try
         {
-            Loop(runtime, options, hooks, capture);
+            Loop(runtime, options, hooks, capture, drawing);
         }
         finally
         {
@@ -55,7 +55,7 @@ public static class WindowHost
         return 0;
     }
 
-    private static void Loop(Runtime runtime, WindowOptions options, IFrameHooks hooks, ScreenCapture capture)
+    private static void Loop(Runtime runtime, WindowOptions options, IFrameHooks hooks, ScreenCapture capture, Drawing.RenderSystem drawing)
     {
         var frameTicks = options.FramesPerSecond > 0 ? Stopwatch.Frequency / options.FramesPerSecond : 0;
         var clock = Stopwatch.StartNew();
@@ -94,7 +94,8 @@ public static class WindowHost
             Rl.BeginDrawing();
             runtime.Step(delta);
             capture.ServePending();
-            Rl.EndDrawing();
+            if (drawing.Present()) Rl.PollInputEvents();
+            else Rl.EndDrawing();
 
             // F11 from the keyboard or from a script both reach the engine's input first.
             if (input?.GetKeyDown(Key.F11) ?? Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();

@@ -30,6 +30,14 @@ internal sealed class RenderSystem : EngineSystem
     private SceneCache? _cache;
     private UiLayer? _uiLayer;
     private bool _software;
+    private GlxPresenter? _presenter;
+    private bool _presenterProbed;
+    private bool _windowKept;
+    private bool _faded;
+    private int _partialPresents;
+
+    /// <summary>Frames between two presents of the whole window when only changed parts are shown.</summary>
+    private const int WholePresentFrames = 30;
 
     /// <summary>Set to 1, CPU rasterisers draw every frame whole too, as GPUs do.</summary>
     public const string FullRedrawVariable = "KAME_FULL_REDRAW";
@@ -88,15 +96,50 @@ internal sealed class RenderSystem : EngineSystem
         SortCameras();
         var light = KeyLight();
         var time = Runtime.TimeState.UnscaledTime;
-        if (_software) DrawKept(light, uiSystem, time, width, height);
+        var fade = Runtime.Scenes.FadeAlpha;
+        if (_software)
+        {
+            if (!_presenterProbed)
+            {
+                _presenterProbed = true;
+                _presenter = GlxPresenter.ForCurrentWindow();
+            }
+            // The fade is laid over the window itself: while it is there, the whole frame is copied anew under it.
+            DrawKept(light, uiSystem, time, width, height, windowKept: _windowKept && fade <= 0f && !_faded);
+        }
         else
         {
             DrawDirect(light, width, height);
             if (uiSystem is not null) _ui.Draw(uiSystem, time);
         }
 
-        var fade = Runtime.Scenes.FadeAlpha;
         if (fade > 0f) Rl.DrawRectangle(0, 0, width, height, ToRaylib(new Engine.Color(0f, 0f, 0f, fade)));
+        _faded = fade > 0f;
+    }
+
+    /// <summary>
+    /// Shows the frame by copying what it changed from the back buffer to the window, where the frame is drawn
+    /// incrementally and the display can do that. Returns false when the caller must swap the buffers as usual.
+    /// </summary>
+    public bool Present()
+    {
+        if (_presenter is null || _cache is null)
+        {
+            _windowKept = false;
+            return false;
+        }
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        // Now and then the whole window, in case another window or a desktop change spoilt what it showed.
+        if (++_partialPresents >= WholePresentFrames)
+        {
+            _partialPresents = 0;
+            _presenter.Show(new PixelRect(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+        }
+        else
+            foreach (var r in _cache.Shown) _presenter.Show(r);
+        _cache.Shown.Clear();
+        _windowKept = true;
+        return true;
     }
 
     /// <summary>Every camera draws its whole picture straight into the window: fine on a GPU.</summary>
@@ -117,7 +160,7 @@ internal sealed class RenderSystem : EngineSystem
     /// an effect plays or the interface changed (see <see cref="SceneCache"/> and <see cref="UiLayer"/>). When no
     /// camera clears the picture or later cameras draw over it, the frame is drawn whole.
     /// </summary>
-    private void DrawKept(Light? light, UiSystem? uiSystem, float time, int width, int height)
+    private void DrawKept(Light? light, UiSystem? uiSystem, float time, int width, int height, bool windowKept)
     {
         _cache ??= new SceneCache(_scene!);
         _uiLayer ??= new UiLayer();
@@ -147,7 +190,7 @@ internal sealed class RenderSystem : EngineSystem
             }
         }
         _uiLayer.Compose(_cache.Restored, _cache.Whole, width, height);
-        _cache.EndFrame(width, height);
+        _cache.EndFrame(width, height, windowKept);
     }
 
     /// <summary>Whether a camera after the first has anything to draw over its picture.</summary>

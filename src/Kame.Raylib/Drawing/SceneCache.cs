@@ -35,6 +35,8 @@ internal sealed class SceneCache(ScenePass scene)
     private bool _restoreAll;
     private readonly List<PixelRect> _restored = [];
     private readonly List<PixelRect> _drawnOver = [];
+    private readonly DirtyTiles _dirty = new();
+    private readonly List<PixelRect> _shown = [];
     private bool _mapHasMovers;
     private bool _moverGone;
     private readonly List<MeshRenderer> _movers = [];
@@ -60,8 +62,8 @@ internal sealed class SceneCache(ScenePass scene)
     }
 
     /// <summary>
-    /// The window parts drawn afresh this frame (pixels from the bottom left); everything when <see cref="Whole"/>.
-    /// Whatever is laid over the scene afterwards must be laid over exactly these.
+    /// The window parts drawn afresh this frame (pixels from the bottom left, never overlapping); everything when
+    /// <see cref="Whole"/>. Whatever is laid over the scene afterwards must be laid over exactly these.
     /// </summary>
     public List<PixelRect> Restored => _restored;
 
@@ -187,9 +189,11 @@ internal sealed class SceneCache(ScenePass scene)
         }
         else
         {
-            foreach (var r in _drawnOver) PixelRect.AddMerged(_restored, r);
-            PixelRect.AddMerged(_restored, region);
-            foreach (var r in overlays) PixelRect.AddMerged(_restored, r);
+            _dirty.Reset(width, height);
+            foreach (var r in _drawnOver) _dirty.Add(r);
+            _dirty.Add(region);
+            foreach (var r in overlays) _dirty.Add(r);
+            _dirty.Rectangles(_restored);
         }
         foreach (var r in _restored)
         {
@@ -199,12 +203,21 @@ internal sealed class SceneCache(ScenePass scene)
         Rl.BeginTextureMode(_frame);
     }
 
-    /// <summary>Finishes drawing the frame and brings it to the window.</summary>
-    public void EndFrame(int width, int height)
+    /// <summary>
+    /// Finishes drawing the frame and brings it to the window: only the parts drawn afresh when the window's back
+    /// buffer still holds last frame, all of it otherwise. <see cref="Shown"/> then says what changed there.
+    /// </summary>
+    public void EndFrame(int width, int height, bool windowKept)
     {
         Rl.EndTextureMode();
-        Gl.Copy(_frame.Id, 0, 0, 0, width, height, withDepth: false);
+        _shown.Clear();
+        if (windowKept && !Whole) _shown.AddRange(_restored);
+        else _shown.Add(new PixelRect(0, 0, width, height));
+        foreach (var r in _shown) Gl.Copy(_frame.Id, 0, r.X0, r.Y0, r.X1, r.Y1, withDepth: false);
     }
+
+    /// <summary>The window parts <see cref="EndFrame"/> changed (pixels from the bottom left, never overlapping).</summary>
+    public List<PixelRect> Shown => _shown;
 
     /// <summary>An offscreen picture with colour and depth.</summary>
     private static unsafe RenderTexture2D Target(int width, int height)
@@ -411,31 +424,6 @@ internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
 
     public PixelRect Union(PixelRect o) =>
         o.IsEmpty ? this : IsEmpty ? o : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
-
-    /// <summary>
-    /// Adds a rectangle to a short list, merging it with those it overlaps or touches; past a handful the list
-    /// becomes one rectangle around all of them.
-    /// </summary>
-    public static void AddMerged(List<PixelRect> list, PixelRect r)
-    {
-        if (r.IsEmpty) return;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (r.X0 <= o.X1 && o.X0 <= r.X1 && r.Y0 <= o.Y1 && o.Y0 <= r.Y1)
-            {
-                list.RemoveAt(i);
-                AddMerged(list, o.Union(r));
-                return;
-            }
-        }
-        list.Add(r);
-        if (list.Count <= 8) return;
-        var all = list[0];
-        for (var i = 1; i < list.Count; i++) all = all.Union(list[i]);
-        list.Clear();
-        list.Add(all);
-    }
 
     public PixelRect Grow(int d, int width, int height) =>
         IsEmpty ? this : new(Math.Max(0, X0 - d), Math.Max(0, Y0 - d), Math.Min(width, X1 + d), Math.Min(height, Y1 + d));
