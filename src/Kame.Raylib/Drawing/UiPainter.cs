@@ -118,6 +118,9 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
     /// <summary>Draws the collected list in draw order.</summary>
     public void Paint(UiSystem ui, float time)
     {
+        // The radial fill's fan winds the other way round from Raylib's quads: with culling left on (as it is
+        // before the first scene pass) it would vanish.
+        Rlgl.DisableBackfaceCulling();
         foreach (var g in _draw)
         {
             if (g.IsDestroyed) continue;

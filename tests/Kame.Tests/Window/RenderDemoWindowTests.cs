@@ -122,5 +122,25 @@ public sealed class RenderDemoWindowTests
             }
         }
         Assert.True(differing < Width * Height / 50, $"{differing} pixels differ between the kept and the full redraw");
+
+        // Nothing moves over the panel's lower half (gauges with their dials, buttons, sliders, chips), bar the
+        // caret of the name field: there the two must agree pixel for pixel.
+        var scale = Width / Canvas.ReferenceWidth;
+        var panel = RenderDemo.PanelReference;
+        int x0 = (int)(panel.X * scale), x1 = (int)((panel.X + panel.Width) * scale);
+        int y0 = (int)(Height - (panel.Y + 300f) * scale), y1 = (int)(Height - panel.Y * scale);
+        int fieldX = (int)((panel.X + 440f) * scale), fieldY = (int)(Height - (panel.Y + 88f) * scale);
+        var still = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (x >= fieldX && y >= fieldY) continue;
+                var (ar, ag, ab) = kept.At(x, y);
+                var (br, bg, bb) = full.At(x, y);
+                if (Math.Abs(ar - br) > 8 || Math.Abs(ag - bg) > 8 || Math.Abs(ab - bb) > 8) still++;
+            }
+        }
+        Assert.True(still < 20, $"{still} pixels of the panel differ between the kept and the full redraw");
     }
 }
