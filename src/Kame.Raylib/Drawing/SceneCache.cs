@@ -18,13 +18,20 @@ namespace Kame.Raylib.Drawing;
 /// blinks now and then soon stays out of it instead of costing a full redraw at every blink. A moving camera
 /// changes every pixel: then the frame is drawn whole and nothing is kept.
 /// </remarks>
-internal sealed class SceneCache(ScenePass scene)
+internal sealed class SceneCache
 {
     private const int FirstWait = 1;
     private const int RejoinWait = 20;
     private const int LongestWait = 600;
     private const int EdgePixels = 2;
 
+    /// <summary>
+    /// A renderer that has moved less than this on screen since it was last drawn is left where it was drawn: a
+    /// breathing tortoise moves a few tenths of a pixel a frame, and drawing it again would change no pixel.
+    /// </summary>
+    private const float LeastShiftPixels = 0.5f;
+
+    private readonly ScenePass _scene;
     private readonly Dictionary<MeshRenderer, Tracked> _tracked = [];
     private readonly List<MeshRenderer> _kept = [];
     private readonly List<MeshRenderer> _redrawn = [];
@@ -34,13 +41,15 @@ internal sealed class SceneCache(ScenePass scene)
     private bool _valid;
     private bool _restoreAll;
     private readonly List<PixelRect> _restored = [];
-    private readonly List<PixelRect> _drawnOver = [];
+    private readonly List<PixelRect> _lastEffects = [];
     private readonly DirtyTiles _dirty = new();
     private readonly List<PixelRect> _shown = [];
     private bool _mapHasMovers;
     private bool _moverGone;
     private readonly List<MeshRenderer> _movers = [];
     private ShadowReach? _shadowReach;
+    private bool _live;
+    private PixelRect _vacated = PixelRect.Empty;
 
     private sealed class Tracked
     {
@@ -48,8 +57,22 @@ internal sealed class SceneCache(ScenePass scene)
         public int StillFrames;
         public int Wait = FirstWait;
         public bool Kept;
+        public bool Changed;
+        public bool InRegion;
         public PixelRect Rect;
+        public PixelRect Shadow = PixelRect.Empty;
     }
+
+    public SceneCache(ScenePass scene)
+    {
+        _scene = scene;
+        // Every picture and the shadow map show each renderer where it was last drawn (see LeastShiftPixels).
+        _scene.ModelOf = ModelOf;
+    }
+
+    // A frame drawn whole by other cameras shows everything where it is now.
+    private Matrix4x4 ModelOf(MeshRenderer r) =>
+        !_live && _tracked.TryGetValue(r, out var t) && t.Last.Drawn ? t.Last.Model : r.Transform.LocalToWorldMatrix;
 
     /// <summary>Drops what is kept of a renderer that is gone.</summary>
     public void Forget(MeshRenderer r)
@@ -57,7 +80,11 @@ internal sealed class SceneCache(ScenePass scene)
         // A kept renderer that goes away leaves its image in the kept picture.
         if (!_tracked.Remove(r, out var t) || !t.Last.Drawn) return;
         if (t.Kept) _valid = false;
-        else _moverGone = true; // its depth is still in the shadow map
+        else
+        {
+            _moverGone = true; // its depth is still in the shadow map
+            _vacated = _vacated.Union(t.Rect).Union(t.Shadow);
+        }
 
     }
 
@@ -89,6 +116,7 @@ internal sealed class SceneCache(ScenePass scene)
     /// <summary>Clears the frame to draw it whole this time (no camera clears it, or later cameras draw over it).</summary>
     public void DrawWhole(Raylib_cs.Color background)
     {
+        _live = true;
         Rl.BeginTextureMode(_frame);
         Rl.ClearBackground(background);
         Whole = true;
@@ -108,17 +136,19 @@ internal sealed class SceneCache(ScenePass scene)
         var view = View.Of(camera, light, width, height);
         var viewChanged = !view.Equals(_view);
         _view = view;
-        var stale = Track(renderers, out var rejoin, out var moversChanged);
+        _live = false;
+        var viewProjection = camera.ViewMatrix * ScenePass.Projection(camera, (float)width / Math.Max(1, height));
+        var stale = Track(renderers, viewProjection, width, height, exact: viewChanged, out var rejoin, out var moversChanged);
 
         if (viewChanged)
         {
             // Every pixel changes: draw it all, keep nothing until the camera rests.
             _valid = false;
-            scene.RenderShadows(renderers, light);
+            _scene.RenderShadows(renderers, light);
             _mapHasMovers = true;
             DrawWhole(RenderSystem.ToRaylib(camera.BackgroundColor));
-            scene.Begin(camera, width, height);
-            scene.DrawMeshes(camera, renderers, light);
+            _scene.Begin(camera, width, height);
+            _scene.DrawMeshes(camera, renderers, light);
             return;
         }
         if (!_valid || stale || rejoin)
@@ -127,19 +157,19 @@ internal sealed class SceneCache(ScenePass scene)
             _restoreAll = true;
         }
 
-        var region = Region(camera, renderers, light, width, height, out var moversCast);
+        var region = Region(renderers, light, viewProjection, width, height, overlays, out var moversCast);
         Restore(region, overlays, width, height);
-        _drawnOver.Clear();
-        if (!region.IsEmpty) _drawnOver.Add(region);
-        for (var i = 0; i < effects; i++) _drawnOver.Add(overlays[i]);
+        // Next frame takes away this frame's effects; movers that change then take away their own old pixels.
+        _lastEffects.Clear();
+        for (var i = 0; i < effects; i++) _lastEffects.Add(overlays[i]);
         if (region.IsEmpty)
         {
-            scene.Begin(camera, width, height);
+            _scene.Begin(camera, width, height);
             return;
         }
         if ((moversCast || _moverGone) && (moversChanged || _moverGone || !_mapHasMovers))
         {
-            scene.UpdateMovingCasters(_movers);
+            _scene.UpdateMovingCasters(_movers);
             _mapHasMovers = true;
             _moverGone = false;
         }
@@ -157,7 +187,7 @@ internal sealed class SceneCache(ScenePass scene)
         foreach (var r in renderers)
         {
             if (!_tracked.TryGetValue(r, out var t) || !t.Last.Drawn || !t.Rect.Overlaps(region)) continue;
-            if (transparent || !t.Kept || _shadowReach is not { } reach || reach.Overlaps(r.WorldBounds)) _redrawn.Add(r);
+            if (transparent || !t.Kept || _shadowReach is not { } reach || reach.Overlaps(_scene.BoundsOf(r))) _redrawn.Add(r);
         }
         Rl.BeginTextureMode(_frame);
         Rlgl.EnableScissorTest();
@@ -168,8 +198,8 @@ internal sealed class SceneCache(ScenePass scene)
             Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
             Gl.ClearColorOnly();
         }
-        scene.Begin(camera, width, height);
-        scene.DrawMeshes(camera, _redrawn, light);
+        _scene.Begin(camera, width, height);
+        _scene.DrawMeshes(camera, _redrawn, light);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
@@ -190,7 +220,7 @@ internal sealed class SceneCache(ScenePass scene)
         else
         {
             _dirty.Reset(width, height);
-            foreach (var r in _drawnOver) _dirty.Add(r);
+            foreach (var r in _lastEffects) _dirty.Add(r);
             _dirty.Add(region);
             foreach (var r in overlays) _dirty.Add(r);
             _dirty.Rectangles(_restored);
@@ -248,8 +278,10 @@ internal sealed class SceneCache(ScenePass scene)
     /// <summary>
     /// Notes what changed since the last frame. Returns whether the kept picture shows something that is no longer
     /// so; says whether a renderer has stood still long enough to be kept, and whether any moving one changed.
+    /// Unless <paramref name="exact"/>, a renderer that only moved by less than <see cref="LeastShiftPixels"/> since
+    /// it was drawn counts as standing still, and stays drawn where it was.
     /// </summary>
-    private bool Track(List<MeshRenderer> renderers, out bool rejoin, out bool moversChanged)
+    private bool Track(List<MeshRenderer> renderers, Matrix4x4 viewProjection, int width, int height, bool exact, out bool rejoin, out bool moversChanged)
     {
         var stale = false;
         rejoin = false;
@@ -259,11 +291,16 @@ internal sealed class SceneCache(ScenePass scene)
             var look = Look.Of(r);
             if (!_tracked.TryGetValue(r, out var t))
             {
-                t = new Tracked { Last = look };
+                t = new Tracked { Last = look, Changed = true };
                 _tracked[r] = t;
                 moversChanged = true;
             }
-            else if (!look.Equals(t.Last))
+            else if (look.Equals(t.Last) || (!exact && Slight(r, t.Last, look, viewProjection, width, height)))
+            {
+                t.Changed = false;
+                t.StillFrames++;
+            }
+            else
             {
                 if (t.Kept)
                 {
@@ -271,11 +308,13 @@ internal sealed class SceneCache(ScenePass scene)
                     t.Kept = false;
                     t.Wait = Math.Clamp(t.Wait * 2, RejoinWait, LongestWait);
                 }
+                // A mover that is no longer drawn leaves its old pixels behind, to be taken away.
+                else if (t.Last.Drawn && !look.Drawn) _vacated = _vacated.Union(t.Rect).Union(t.Shadow);
                 t.Last = look;
                 t.StillFrames = 0;
+                t.Changed = true;
                 moversChanged = true;
             }
-            else t.StillFrames++;
 
             if (!t.Kept && (!look.Drawn || t.StillFrames >= t.Wait))
             {
@@ -285,6 +324,28 @@ internal sealed class SceneCache(ScenePass scene)
             }
         }
         return stale;
+    }
+
+    /// <summary>Whether a renderer only moved, by less than <see cref="LeastShiftPixels"/> on screen.</summary>
+    private static bool Slight(MeshRenderer r, Look drawn, Look now, Matrix4x4 viewProjection, int width, int height)
+    {
+        if (!drawn.Drawn || !now.Drawn || !(now with { Model = drawn.Model }).Equals(drawn)) return false;
+        var bounds = r.Mesh!.Bounds;
+        var a = drawn.Model * viewProjection;
+        var b = now.Model * viewProjection;
+        var least = LeastShiftPixels * LeastShiftPixels;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector4(
+                (i & 1) == 0 ? bounds.Min.X : bounds.Max.X, (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z, 1f);
+            var ca = Vector4.Transform(corner, a);
+            var cb = Vector4.Transform(corner, b);
+            if (ca.W <= 1e-4f || cb.W <= 1e-4f) return false;
+            var dx = (ca.X / ca.W - cb.X / cb.W) * 0.5f * width;
+            var dy = (ca.Y / ca.W - cb.Y / cb.W) * 0.5f * height;
+            if (dx * dx + dy * dy >= least) return false;
+        }
+        return true;
     }
 
     /// <summary>Draws the kept picture: every renderer that has stood still long enough, with only their shadows.</summary>
@@ -297,60 +358,92 @@ internal sealed class SceneCache(ScenePass scene)
             t.Kept = !t.Last.Drawn || t.StillFrames >= t.Wait;
             if (t.Kept) _kept.Add(r);
         }
-        if (scene.FitShadows(renderers, light)) scene.DrawStillShadowMap(_kept);
+        if (_scene.FitShadows(renderers, light)) _scene.DrawStillShadowMap(_kept);
         _mapHasMovers = false;
         _moverGone = false;
         Rl.BeginTextureMode(_still);
         Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
-        scene.Begin(camera, width, height);
-        scene.DrawMeshes(camera, _kept, light);
+        _scene.Begin(camera, width, height);
+        _scene.DrawMeshes(camera, _kept, light);
         ScenePass.End();
         Rl.EndTextureMode();
         var viewProjection = camera.ViewMatrix * ScenePass.Projection(camera, (float)width / Math.Max(1, height));
         foreach (var r in renderers)
         {
             var t = _tracked[r];
-            if (t.Kept && t.Last.Drawn) t.Rect = PixelRect.Of(r.WorldBounds, viewProjection, width, height);
+            if (t.Kept && t.Last.Drawn) t.Rect = PixelRect.Of(_scene.BoundsOf(r), viewProjection, width, height);
         }
         _valid = true;
     }
 
     /// <summary>
-    /// The window part where moving renderers are or throw their shadow (window pixels from the bottom left), and
-    /// whether any of them casts one.
+    /// The window part to draw again this frame (window pixels from the bottom left): where moving renderers that
+    /// changed are, were, or throw their shadow, and where those that rest are when anything else is drawn afresh
+    /// over them. Says whether any moving renderer casts a shadow.
     /// </summary>
-    private PixelRect Region(Engine.Camera camera, List<MeshRenderer> renderers, Light? light, int width, int height, out bool moversCast)
+    private PixelRect Region(List<MeshRenderer> renderers, Light? light, Matrix4x4 viewProjection, int width, int height, List<PixelRect> overlays, out bool moversCast)
     {
         moversCast = false;
-        var viewProjection = camera.ViewMatrix * ScenePass.Projection(camera, (float)width / Math.Max(1, height));
-        var shadows = light is { Shadows: true } && scene.ShadowsFitted;
+        var shadows = light is { Shadows: true } && _scene.ShadowsFitted;
         var direction = light?.Transform.Forward ?? Vector3.Zero;
         var ground = float.MaxValue;
         if (shadows)
             foreach (var r in renderers)
-                if (r.ReceiveShadows && _tracked[r].Last.Drawn) ground = MathF.Min(ground, r.WorldBounds.Min.Y);
+                if (r.ReceiveShadows && _tracked[r].Last.Drawn) ground = MathF.Min(ground, _scene.BoundsOf(r).Min.Y);
 
-        var region = PixelRect.Empty;
+        var region = _vacated;
+        _vacated = PixelRect.Empty;
         _movers.Clear();
-        _shadowReach = new ShadowReach(new BoundingBox(new Vector3(float.MaxValue), new Vector3(float.MinValue)));
         foreach (var r in renderers)
         {
             var t = _tracked[r];
             if (t.Kept || !t.Last.Drawn) continue;
             _movers.Add(r);
-            var bounds = r.WorldBounds;
+            var casts = shadows && ScenePass.CastsShadow(r);
+            moversCast |= casts;
+            // Everything is drawn afresh: so is every mover.
+            t.InRegion = t.Changed || _restoreAll;
+            if (!t.InRegion) continue;
+            // Where it was drawn before must be drawn again too.
+            region = region.Union(t.Rect).Union(t.Shadow);
+            var bounds = _scene.BoundsOf(r);
             t.Rect = PixelRect.Of(bounds, viewProjection, width, height);
-            region = region.Union(t.Rect);
-            if (!shadows || !ScenePass.CastsShadow(r)) continue;
-            moversCast = true;
+            t.Shadow = casts ? PixelRect.OfShadow(bounds, direction, ground, _scene.ShadowReach, viewProjection, width, height) : PixelRect.Empty;
             // A box leaving the light's box would need a new fit: draw everything again next frame.
-            if (!scene.InsideLightBox(bounds)) _valid = false;
-            region = region.Union(PixelRect.OfShadow(bounds, direction, ground, scene.ShadowReach, viewProjection, width, height));
-            _shadowReach = _shadowReach?.With(bounds, direction, ground, scene.ShadowReach);
+            if (casts && !_scene.InsideLightBox(bounds)) _valid = false;
+            region = region.Union(t.Rect).Union(t.Shadow);
         }
+
+        // A resting mover is not in the kept picture: wherever that picture is put back over it, it must be drawn
+        // again, whole, and then the part grows and may cover more.
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            foreach (var r in _movers)
+            {
+                var t = _tracked[r];
+                if (t.InRegion) continue;
+                var whole = t.Rect.Union(t.Shadow).Grow(EdgePixels, width, height);
+                if (!whole.Overlaps(region) && !OverlapsAny(whole, overlays) && !OverlapsAny(whole, _lastEffects)) continue;
+                t.InRegion = true;
+                region = region.Union(whole);
+                grew = true;
+            }
+        }
+
+        _shadowReach = new ShadowReach(new BoundingBox(new Vector3(float.MaxValue), new Vector3(float.MinValue)));
+        foreach (var r in _movers)
+            if (_tracked[r].InRegion && shadows && ScenePass.CastsShadow(r))
+                _shadowReach = _shadowReach?.With(_scene.BoundsOf(r), direction, ground, _scene.ShadowReach);
         return region.Grow(EdgePixels, width, height);
     }
 
+    private static bool OverlapsAny(PixelRect r, List<PixelRect> list)
+    {
+        foreach (var o in list)
+            if (r.Overlaps(o)) return true;
+        return false;
+    }
 
     public void Unload()
     {

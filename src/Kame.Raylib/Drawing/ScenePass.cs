@@ -70,6 +70,18 @@ internal sealed unsafe class ScenePass
     /// </summary>
     public bool Batching { get; init; }
 
+    /// <summary>
+    /// Where a renderer is drawn: its model matrix, by default where it is now. The kept drawing of software
+    /// renderers draws a renderer where it last drew it while it has moved less than a pixel since, so that every
+    /// picture and the shadow map agree.
+    /// </summary>
+    public Func<MeshRenderer, Matrix4x4> ModelOf { get; set; } = Live;
+
+    private static readonly Func<MeshRenderer, Matrix4x4> Live = r => r.Transform.LocalToWorldMatrix;
+
+    /// <summary>A renderer's world box where it is drawn.</summary>
+    public BoundingBox BoundsOf(MeshRenderer r) => r.Mesh!.Bounds.Transformed(ModelOf(r));
+
     /// <summary>The view-projection of the key light, in the engine's row-vector convention.</summary>
     public Matrix4x4 LightViewProjection => _lightViewProjection;
 
@@ -153,7 +165,7 @@ internal sealed unsafe class ScenePass
         _signatureValid = false;
         var now = PixelRect.Empty;
         foreach (var r in movers)
-            if (CastsShadow(r)) now = now.Union(PixelRect.Of(r.WorldBounds, _lightViewProjection, ShadowSize, ShadowSize));
+            if (CastsShadow(r)) now = now.Union(PixelRect.Of(BoundsOf(r), _lightViewProjection, ShadowSize, ShadowSize));
         now = now.Grow(2, ShadowSize, ShadowSize);
         var restore = now.Union(_moversTexels);
         _moversTexels = now;
@@ -178,7 +190,7 @@ internal sealed unsafe class ScenePass
         foreach (var r in casters)
         {
             if (!CastsShadow(r)) continue;
-            var model = r.Transform.LocalToWorldMatrix;
+            var model = ModelOf(r);
             // A soft shadow shows no more of a mesh than its low-detail version has.
             var mesh = r.LowDetailMesh ?? r.Mesh!;
             if (Batching && MeshBatch.Fits(mesh))
@@ -229,7 +241,7 @@ internal sealed unsafe class ScenePass
             if (r.Mesh is null || !r.IsActiveAndEnabled || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             var m = r.SharedMaterial;
             if (m is null) continue;
-            var model = r.Transform.LocalToWorldMatrix;
+            var model = ModelOf(r);
             var center = Vector3.Transform(r.Mesh.Bounds.Center, model);
             var viewCenter = Vector3.Transform(center, view);
             var radius = BoundingRadius(r.Mesh, model);
@@ -366,7 +378,7 @@ internal sealed unsafe class ScenePass
     public static bool IsTransparent(Engine.Material m) => m.Blend != Engine.BlendMode.Opaque || m.EffectiveColor.A < 0.999f;
 
     /// <summary>What the shadow map depends on: the light and every drawn renderer's mesh, flags and placement.</summary>
-    private static int Signature(List<MeshRenderer> renderers, Vector3 forward)
+    private int Signature(List<MeshRenderer> renderers, Vector3 forward)
     {
         var h = new HashCode();
         h.Add(forward);
@@ -376,13 +388,13 @@ internal sealed unsafe class ScenePass
             h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r.Mesh));
             h.Add(r.CastShadows && m.CastShadows && !IsTransparent(m));
             h.Add(r.ReceiveShadows);
-            h.Add(r.Transform.LocalToWorldMatrix);
+            h.Add(ModelOf(r));
         }
         return h.ToHashCode();
     }
 
     /// <summary>Fits an orthographic light box around everything that casts or receives a shadow.</summary>
-    private static bool FitLight(List<MeshRenderer> renderers, Vector3 forward, out Matrix4x4 view, out Matrix4x4 projection, out Vector3 boxMin, out Vector3 boxMax)
+    private bool FitLight(List<MeshRenderer> renderers, Vector3 forward, out Matrix4x4 view, out Matrix4x4 projection, out Vector3 boxMin, out Vector3 boxMax)
     {
         var rotation = Rotation.LookRotation(forward, MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var world = Matrix4x4.CreateFromQuaternion(rotation);
@@ -394,7 +406,7 @@ internal sealed unsafe class ScenePass
         {
             if (r.Mesh is null || !r.IsActiveAndEnabled || r.SharedMaterial is null) continue;
             if (!r.CastShadows && !r.ReceiveShadows) continue;
-            var b = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix * view);
+            var b = r.Mesh.Bounds.Transformed(ModelOf(r) * view);
             min = Vector3.Min(min, b.Min);
             max = Vector3.Max(max, b.Max);
             any = true;

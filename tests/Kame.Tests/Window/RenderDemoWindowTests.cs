@@ -16,11 +16,11 @@ public sealed class RenderDemoWindowTests
 
     private static readonly Lazy<(Png En, Png Ja)> Shots = new(() => (Shoot("en"), Shoot("ja")));
 
-    private static Png Shoot(string lang, bool fullRedraw = false)
+    private static Png Shoot(string lang, bool fullRedraw = false, int frames = 20)
     {
         var dir = KameProcess.TempDir();
         var shot = Path.Combine(dir, lang + ".png");
-        var script = KameProcess.WriteScript(dir, $"frames 20\nscreenshot {shot}\nquit\n");
+        var script = KameProcess.WriteScript(dir, $"frames {frames}\nscreenshot {shot}\nquit\n");
         var environment = new Dictionary<string, string> { [Raylib.Drawing.RenderSystem.FullRedrawVariable] = fullRedraw ? "1" : "0" };
         var r = KameProcess.Run(["--demo", "render", "--lang", lang, "--data-dir", dir, "--script", script], TimeSpan.FromSeconds(90), underXvfb: true, environment);
         Assert.True(r.ExitCode == 0, $"kame --demo render --lang {lang} exited {r.ExitCode}: {r.Stderr}{r.Stdout}");
@@ -108,9 +108,10 @@ public sealed class RenderDemoWindowTests
     [WindowFact]
     public void Redrawing_only_what_moves_gives_the_picture_a_full_redraw_gives()
     {
-        // Only the particles and the breathing tortoise may differ, being caught at different moments.
-        var (kept, _) = Shots.Value;
-        var full = Shoot("en", fullRedraw: true);
+        // Only the particles and the breathing tortoise may differ, being caught at different moments. Five
+        // seconds in, parts of the tortoise have rested, joined the kept picture and moved out of it again.
+        var kept = Shoot("en", frames: 150);
+        var full = Shoot("en", fullRedraw: true, frames: 150);
         var differing = 0;
         for (var y = 0; y < Height; y++)
         {
