@@ -15,8 +15,9 @@ namespace Kame.Raylib.Drawing;
 /// Pixels inside the redrawn part are drawn exactly as a full redraw would draw them, with every renderer and the
 /// shadows of all casters; outside it nothing that moves can change a pixel. A renderer joins the kept picture once
 /// it has stood still for a while, and each time it moves again it has to wait twice as long, so a tortoise that
-/// blinks now and then soon stays out of it instead of costing a full redraw at every blink. A moving camera
-/// changes every pixel: then the frame is drawn whole and nothing is kept.
+/// blinks now and then soon stays out of it; joining or leaving draws the kept picture again only where the
+/// renderer and its shadow are. A moving camera changes every pixel: then the frame is drawn whole and nothing is
+/// kept.
 /// </remarks>
 internal sealed class SceneCache
 {
@@ -50,6 +51,9 @@ internal sealed class SceneCache
     private ShadowReach? _shadowReach;
     private bool _live;
     private PixelRect _vacated = PixelRect.Empty;
+    private PixelRect _stillDirty = PixelRect.Empty;
+    private float _ground = float.MaxValue;
+    private readonly List<MeshRenderer> _keptThere = [];
 
     private sealed class Tracked
     {
@@ -59,6 +63,8 @@ internal sealed class SceneCache
         public bool Kept;
         public bool Changed;
         public bool InRegion;
+        public bool InStill;
+        public bool Joining;
         public PixelRect Rect;
         public PixelRect Shadow = PixelRect.Empty;
     }
@@ -79,7 +85,7 @@ internal sealed class SceneCache
     {
         // A kept renderer that goes away leaves its image in the kept picture.
         if (!_tracked.Remove(r, out var t) || !t.Last.Drawn) return;
-        if (t.Kept) _valid = false;
+        if (t.Kept) _stillDirty = _stillDirty.Union(t.Rect).Union(t.Shadow);
         else
         {
             _moverGone = true; // its depth is still in the shadow map
@@ -151,13 +157,15 @@ internal sealed class SceneCache
             _scene.DrawMeshes(camera, renderers, light);
             return;
         }
-        if (!_valid || stale || rejoin)
+        _ground = Ground(renderers, light);
+        var changedKept = PixelRect.Empty;
+        if (!_valid || stale || rejoin || !_stillDirty.IsEmpty)
         {
-            Keep(camera, renderers, light, width, height);
-            _restoreAll = true;
+            changedKept = Keep(camera, renderers, light, viewProjection, width, height);
+            if (changedKept.Equals(Everywhere)) _restoreAll = true;
         }
 
-        var region = Region(renderers, light, viewProjection, width, height, overlays, out var moversCast);
+        var region = Region(renderers, light, viewProjection, width, height, overlays, changedKept, out var moversCast);
         Restore(region, overlays, width, height);
         // Next frame takes away this frame's effects; movers that change then take away their own old pixels.
         _lastEffects.Clear();
@@ -348,50 +356,99 @@ internal sealed class SceneCache
         return true;
     }
 
-    /// <summary>Draws the kept picture: every renderer that has stood still long enough, with only their shadows.</summary>
-    private void Keep(Engine.Camera camera, List<MeshRenderer> renderers, Light? light, int width, int height)
+    /// <summary>
+    /// Brings the kept picture up to date: every renderer that has stood still long enough, with only their
+    /// shadows. Only the part where renderers joined or left it is drawn again, unless the light's box moved or
+    /// nothing is kept yet. Returns that part (window pixels from the bottom left), or <see cref="Everywhere"/>.
+    /// </summary>
+    private PixelRect Keep(Engine.Camera camera, List<MeshRenderer> renderers, Light? light, Matrix4x4 viewProjection, int width, int height)
     {
+        var lightBefore = _scene.LightViewProjection;
+        var fittedBefore = _scene.ShadowsFitted;
         _kept.Clear();
+        var changed = _stillDirty;
+        _stillDirty = PixelRect.Empty;
         foreach (var r in renderers)
         {
             var t = _tracked[r];
             t.Kept = !t.Last.Drawn || t.StillFrames >= t.Wait;
             if (t.Kept) _kept.Add(r);
+            var inStill = t.Kept && t.Last.Drawn;
+            if (inStill == t.InStill) continue;
+            // Where it was, or (below) where it is, with its shadow: the pixels its leaving or joining changes.
+            if (t.InStill) changed = changed.Union(t.Rect).Union(t.Shadow);
+            else t.Joining = true;
+            t.InStill = inStill;
         }
         if (_scene.FitShadows(renderers, light)) _scene.DrawStillShadowMap(_kept);
         _mapHasMovers = false;
         _moverGone = false;
-        Rl.BeginTextureMode(_still);
-        Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
-        _scene.Begin(camera, width, height);
-        _scene.DrawMeshes(camera, _kept, light);
-        ScenePass.End();
-        Rl.EndTextureMode();
-        var viewProjection = camera.ViewMatrix * ScenePass.Projection(camera, (float)width / Math.Max(1, height));
-        foreach (var r in renderers)
+        foreach (var r in _kept)
         {
             var t = _tracked[r];
-            if (t.Kept && t.Last.Drawn) t.Rect = PixelRect.Of(_scene.BoundsOf(r), viewProjection, width, height);
+            if (!t.Last.Drawn) continue;
+            var bounds = _scene.BoundsOf(r);
+            t.Rect = PixelRect.Of(bounds, viewProjection, width, height);
+            t.Shadow = ShadowOf(r, bounds, light, viewProjection, width, height);
+            if (t.Joining) changed = changed.Union(t.Rect).Union(t.Shadow);
+            t.Joining = false;
+        }
+
+        // A new light box moves every shadow; nothing kept yet means nothing to keep from.
+        var whole = !_valid || fittedBefore != _scene.ShadowsFitted || !lightBefore.Equals(_scene.LightViewProjection);
+        changed = whole ? new PixelRect(0, 0, width, height) : changed.Grow(EdgePixels, width, height);
+        if (!changed.IsEmpty)
+        {
+            _keptThere.Clear();
+            foreach (var r in _kept)
+                if (whole || (_tracked[r].Last.Drawn && _tracked[r].Rect.Overlaps(changed))) _keptThere.Add(r);
+            Rl.BeginTextureMode(_still);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(changed.X0, changed.Y0, changed.X1 - changed.X0, changed.Y1 - changed.Y0);
+            Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
+            _scene.Begin(camera, width, height);
+            _scene.DrawMeshes(camera, _keptThere, light);
+            ScenePass.End();
+            Rlgl.DisableScissorTest();
+            Rl.EndTextureMode();
         }
         _valid = true;
+        return whole ? Everywhere : changed;
     }
+
+    /// <summary>What <see cref="Keep"/> returns when the whole kept picture was drawn again.</summary>
+    private static readonly PixelRect Everywhere = new(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue);
+
+    /// <summary>The lowest surface that takes shadows, where every shadow ends up at the latest.</summary>
+    private float Ground(List<MeshRenderer> renderers, Light? light)
+    {
+        var ground = float.MaxValue;
+        if (light is { Shadows: true })
+            foreach (var r in renderers)
+                if (r.ReceiveShadows && _tracked.TryGetValue(r, out var t) && t.Last.Drawn) ground = MathF.Min(ground, _scene.BoundsOf(r).Min.Y);
+        return ground;
+    }
+
+    /// <summary>Where a renderer's shadow can fall on the window, or nothing if it throws none.</summary>
+    private PixelRect ShadowOf(MeshRenderer r, BoundingBox bounds, Light? light, Matrix4x4 viewProjection, int width, int height) =>
+        light is { Shadows: true } && _scene.ShadowsFitted && ScenePass.CastsShadow(r)
+            ? PixelRect.OfShadow(bounds, light.Transform.Forward, _ground, _scene.ShadowReach, viewProjection, width, height)
+            : PixelRect.Empty;
 
     /// <summary>
     /// The window part to draw again this frame (window pixels from the bottom left): where moving renderers that
     /// changed are, were, or throw their shadow, and where those that rest are when anything else is drawn afresh
     /// over them. Says whether any moving renderer casts a shadow.
     /// </summary>
-    private PixelRect Region(List<MeshRenderer> renderers, Light? light, Matrix4x4 viewProjection, int width, int height, List<PixelRect> overlays, out bool moversCast)
+    private PixelRect Region(List<MeshRenderer> renderers, Light? light, Matrix4x4 viewProjection, int width, int height, List<PixelRect> overlays, PixelRect changedKept, out bool moversCast)
     {
         moversCast = false;
         var shadows = light is { Shadows: true } && _scene.ShadowsFitted;
         var direction = light?.Transform.Forward ?? Vector3.Zero;
-        var ground = float.MaxValue;
-        if (shadows)
-            foreach (var r in renderers)
-                if (r.ReceiveShadows && _tracked[r].Last.Drawn) ground = MathF.Min(ground, _scene.BoundsOf(r).Min.Y);
+        var ground = _ground;
 
-        var region = _vacated;
+        // The kept picture changed there: it is put back, and what moves there is drawn again over it.
+        var region = _vacated.Union(changedKept.Equals(Everywhere) ? PixelRect.Empty : changedKept);
         _vacated = PixelRect.Empty;
         _movers.Clear();
         foreach (var r in renderers)
@@ -408,7 +465,7 @@ internal sealed class SceneCache
             region = region.Union(t.Rect).Union(t.Shadow);
             var bounds = _scene.BoundsOf(r);
             t.Rect = PixelRect.Of(bounds, viewProjection, width, height);
-            t.Shadow = casts ? PixelRect.OfShadow(bounds, direction, ground, _scene.ShadowReach, viewProjection, width, height) : PixelRect.Empty;
+            t.Shadow = ShadowOf(r, bounds, light, viewProjection, width, height);
             // A box leaving the light's box would need a new fit: draw everything again next frame.
             if (casts && !_scene.InsideLightBox(bounds)) _valid = false;
             region = region.Union(t.Rect).Union(t.Shadow);
