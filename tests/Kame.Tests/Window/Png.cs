@@ -3,7 +3,10 @@ using System.IO.Compression;
 
 namespace Kame.Tests.Window;
 
-/// <summary>Reads the 8-bit RGB or RGBA PNG files the window writes, enough to check pixels.</summary>
+/// <summary>
+/// Reads the pictures the window tests check, enough to look at pixels: the 8-bit RGB or RGBA PNG files the window
+/// writes, and dumps of what the X server shows (xwd).
+/// </summary>
 internal sealed class Png
 {
     private readonly byte[] _rgb;
@@ -114,6 +117,38 @@ internal sealed class Png
         }
         return new Png(width, height, rgb);
     }
+
+    /// <summary>Reads a true-colour window dump as <c>xwd</c> writes it (big-endian header, 24 or 32 bits a pixel).</summary>
+    public static Png ReadXwd(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        uint Field(int i) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(i * 4));
+        if (data.Length < 100 || Field(1) != 7 || Field(2) != 2) throw new InvalidDataException($"{path} is not a ZPixmap window dump");
+        int width = (int)Field(4), height = (int)Field(5), bitsPerPixel = (int)Field(11), bytesPerLine = (int)Field(12);
+        var littleEndian = Field(7) == 0;
+        uint redMask = Field(14), greenMask = Field(15), blueMask = Field(16);
+        if (bitsPerPixel != 32 && bitsPerPixel != 24) throw new InvalidDataException($"{path}: {bitsPerPixel} bits a pixel is not read here");
+        var start = (int)Field(0) + (int)Field(19) * 12;
+        var bytes = bitsPerPixel / 8;
+        var rgb = new byte[width * height * 3];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var at = start + y * bytesPerLine + x * bytes;
+                uint v = 0;
+                for (var k = 0; k < bytes; k++) v |= (uint)data[at + k] << (littleEndian ? 8 * k : 8 * (bytes - 1 - k));
+                var i = (y * width + x) * 3;
+                rgb[i] = Channel(v, redMask);
+                rgb[i + 1] = Channel(v, greenMask);
+                rgb[i + 2] = Channel(v, blueMask);
+            }
+        }
+        return new Png(width, height, rgb);
+    }
+
+    private static byte Channel(uint value, uint mask) =>
+        mask == 0 ? (byte)0 : (byte)((value & mask) >> System.Numerics.BitOperations.TrailingZeroCount(mask));
 
     private static int Paeth(int a, int b, int c)
     {

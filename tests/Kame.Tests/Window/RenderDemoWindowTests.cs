@@ -106,6 +106,57 @@ public sealed class RenderDemoWindowTests
     }
 
     [WindowFact]
+    public void The_window_shows_every_frame_not_only_the_back_buffer()
+    {
+        // A screenshot reads the back buffer; this reads what the X server shows. Where only the changed parts
+        // are copied to the window, the panel must be there as drawn, and the particles must move on screen
+        // between two looks well inside the second between whole copies.
+        var dir = KameProcess.TempDir();
+        var ready = Path.Combine(dir, "ready.png");
+        var script = KameProcess.WriteScript(dir, $"frames 60\nscreenshot {ready}\nwait 4\nquit\n");
+        var shell = $"dotnet '{KameProcess.GameDll}' --demo render --lang en --data-dir '{dir}' --script '{script}' & game=$!; " +
+            $"while [ ! -s '{ready}' ] && kill -0 $game 2>/dev/null; do sleep 0.05; done; sleep 0.3; " +
+            "win=$(xwininfo -root -tree | awk '/\"Kame\"/ {print $1; exit}'); " +
+            $"xwd -silent -id \"$win\" -out '{dir}/a.xwd' && sleep 0.4 && xwd -silent -id \"$win\" -out '{dir}/b.xwd'; wait $game";
+        var info = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", shell }) info.ArgumentList.Add(a);
+        using (var p = System.Diagnostics.Process.Start(info)!)
+        {
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the demo did not finish");
+            Assert.True(File.Exists(Path.Combine(dir, "b.xwd")), $"no window dump (is x11-apps installed?): {errors.Result}{output.Result}");
+        }
+        var drawn = Png.Read(ready);
+        var first = Png.ReadXwd(Path.Combine(dir, "a.xwd"));
+        var second = Png.ReadXwd(Path.Combine(dir, "b.xwd"));
+        Assert.Equal((Width, Height), (first.Width, first.Height));
+
+        var scale = Width / Canvas.ReferenceWidth;
+        var panel = RenderDemo.PanelReference;
+        int x0 = (int)(panel.X * scale), x1 = (int)((panel.X + panel.Width) * scale);
+        int y0 = (int)(Height - (panel.Y + 300f) * scale), y1 = (int)(Height - panel.Y * scale);
+        int fieldX = (int)((panel.X + 440f) * scale), fieldY = (int)(Height - (panel.Y + 88f) * scale);
+        int panelDiffers = 0, sceneMoves = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (x >= x0 && x < x1 && y >= y0 && y < y1)
+                {
+                    if (!(x >= fieldX && y >= fieldY) && Differs(drawn.At(x, y), first.At(x, y))) panelDiffers++;
+                }
+                else if (y < y0 && Differs(first.At(x, y), second.At(x, y))) sceneMoves++;
+            }
+        }
+        Assert.True(panelDiffers < 20, $"{panelDiffers} pixels of the panel on screen differ from the frame drawn");
+        Assert.True(sceneMoves > 200, $"only {sceneMoves} pixels of the scene changed on screen in 0.4 s");
+    }
+
+    private static bool Differs((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) > 8 || Math.Abs(a.G - b.G) > 8 || Math.Abs(a.B - b.B) > 8;
+
+    [WindowFact]
     public void Redrawing_only_what_moves_gives_the_picture_a_full_redraw_gives()
     {
         // Only the particles and the breathing tortoise may differ, being caught at different moments. Five
