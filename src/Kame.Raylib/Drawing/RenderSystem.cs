@@ -39,6 +39,12 @@ internal sealed class RenderSystem : EngineSystem
     /// <summary>Frames between two presents of the whole window when only changed parts are shown.</summary>
     private const int WholePresentFrames = 30;
 
+    /// <summary>Frames the window must keep its size before only changed parts are shown again.</summary>
+    private const int SteadyFrames = 3;
+    private int _presentedWidth;
+    private int _presentedHeight;
+    private int _steadyFrames;
+
     /// <summary>Set to 1, CPU rasterisers draw every frame whole too, as GPUs do.</summary>
     public const string FullRedrawVariable = "KAME_FULL_REDRAW";
     private bool _scanned;
@@ -123,7 +129,17 @@ internal sealed class RenderSystem : EngineSystem
     /// </summary>
     public bool Present()
     {
-        if (_presenter is null || _cache is null)
+        var width = Rl.GetRenderWidth();
+        var height = Rl.GetRenderHeight();
+        if (width != _presentedWidth || height != _presentedHeight)
+        {
+            _presentedWidth = width;
+            _presentedHeight = height;
+            _steadyFrames = 0;
+        }
+        // While the window changes size the driver can still hold a back buffer of the old size, and a copy of a
+        // part past its edge is an X error that ends the process: swap as usual until the size has held a while.
+        if (_presenter is null || _cache is null || _steadyFrames++ < SteadyFrames)
         {
             _windowKept = false;
             return false;
@@ -133,7 +149,7 @@ internal sealed class RenderSystem : EngineSystem
         if (++_partialPresents >= WholePresentFrames)
         {
             _partialPresents = 0;
-            _presenter.Show(new PixelRect(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+            _presenter.Show(new PixelRect(0, 0, width, height));
         }
         else
             foreach (var r in _cache.Shown) _presenter.Show(r);

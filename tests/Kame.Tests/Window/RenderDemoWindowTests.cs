@@ -153,6 +153,22 @@ public sealed class RenderDemoWindowTests
         Assert.True(sceneMoves > 200, $"only {sceneMoves} pixels of the scene changed on screen in 0.4 s");
     }
 
+    [WindowFact]
+    public void Full_screen_and_back_keep_the_window_running_and_sized()
+    {
+        // The window grows to the screen and shrinks back between frames; showing parts of a back buffer still of
+        // the old size once ended the process with an X error.
+        var dir = KameProcess.TempDir();
+        var (full, back) = (Path.Combine(dir, "full.png"), Path.Combine(dir, "back.png"));
+        var script = KameProcess.WriteScript(dir, $"frames 30\nkey F11\nframes 30\nscreenshot {full}\nkey F11\nframes 30\nscreenshot {back}\nframes 30\nquit\n");
+        var r = KameProcess.Run(["--demo", "render", "--data-dir", dir, "--script", script], TimeSpan.FromSeconds(90), underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}{r.Stdout}");
+        var (f, b) = (Png.Read(full), Png.Read(back));
+        Assert.Equal((1280, 1024), (f.Width, f.Height));
+        Assert.Equal((Width, Height), (b.Width, b.Height));
+        Assert.True(f.DistinctColors() > 2000 && b.DistinctColors() > 2000, "a picture is nearly blank");
+    }
+
     private static bool Differs((int R, int G, int B) a, (int R, int G, int B) b) =>
         Math.Abs(a.R - b.R) > 8 || Math.Abs(a.G - b.G) > 8 || Math.Abs(a.B - b.B) > 8;
 
