@@ -76,7 +76,8 @@ internal sealed class SceneCache
         _scene.ModelOf = ModelOf;
     }
 
-    // A frame drawn whole by other cameras shows everything where it is now.
+    // Until the first camera's renderers are tracked this frame, everything is drawn where it is now: a frame that
+    // later cameras draw whole (shadow map first) does not track them.
     private Matrix4x4 ModelOf(MeshRenderer r) =>
         !_live && _tracked.TryGetValue(r, out var t) && t.Last.Drawn ? t.Last.Model : r.Transform.LocalToWorldMatrix;
 
@@ -117,12 +118,12 @@ internal sealed class SceneCache
         }
         _restored.Clear();
         Whole = false;
+        _live = true;
     }
 
     /// <summary>Clears the frame to draw it whole this time (no camera clears it, or later cameras draw over it).</summary>
     public void DrawWhole(Raylib_cs.Color background)
     {
-        _live = true;
         Rl.BeginTextureMode(_frame);
         Rl.ClearBackground(background);
         Whole = true;
