@@ -168,17 +168,7 @@ public static class Gallery
         if (split >= 0) TitleLine(at - up * (size * 1.05f), size * 0.8f, title[(split + 3)..]);
     }
 
-    private static void TitleLine(Vector3 at, float size, string text)
-    {
-        var go = new GameObject("title") { Layer = LabelLayer };
-        go.Transform.Position = at;
-        var t = go.AddComponent<TextMesh>();
-        t.Text = text;
-        t.CharacterSize = size;
-        t.Color = Ink;
-        t.Outline = false;
-        t.FaceCamera = true;
-    }
+    private static void TitleLine(Vector3 at, float size, string text) => Caption("title", at, size, text, TextMeshAnchor.MiddleCenter);
 
     /// <summary>
     /// A straight-on board for flat things (wall finishes, icons): cols x rows cells of w x h on the plane z = 0,
@@ -239,9 +229,12 @@ public static class Gallery
         if (line2.Length > 0) Line(at + new Vector3(0f, cell * lift - cell * 0.1f, -cell * 0.04f), cell * 0.075f, line2);
     }
 
-    private static void Line(Vector3 at, float size, string text)
+    private static void Line(Vector3 at, float size, string text) => Caption("label", at, size, text, TextMeshAnchor.UpperCenter);
+
+    /// <summary>A plain camera-facing label in the sheet's ink.</summary>
+    private static void Caption(string name, Vector3 at, float size, string text, TextMeshAnchor anchor)
     {
-        var go = new GameObject("label") { Layer = LabelLayer };
+        var go = new GameObject(name) { Layer = LabelLayer };
         go.Transform.Position = at;
         var t = go.AddComponent<TextMesh>();
         t.Text = text;
@@ -249,7 +242,7 @@ public static class Gallery
         t.Color = Ink;
         t.Outline = false;
         t.FaceCamera = true;
-        t.Anchor = TextMeshAnchor.UpperCenter;
+        t.Anchor = anchor;
     }
 
     private static string En(string key) => ItemCatalog.Name(key).En;
