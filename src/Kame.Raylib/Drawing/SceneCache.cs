@@ -92,7 +92,6 @@ internal sealed class SceneCache
             _moverGone = true; // its depth is still in the shadow map
             _vacated = _vacated.Union(t.Rect).Union(t.Shadow);
         }
-
     }
 
     /// <summary>
@@ -446,7 +445,6 @@ internal sealed class SceneCache
         moversCast = false;
         var shadows = light is { Shadows: true } && _scene.ShadowsFitted;
         var direction = light?.Transform.Forward ?? Vector3.Zero;
-        var ground = _ground;
 
         // The kept picture changed there: it is put back, and what moves there is drawn again over it.
         var region = _vacated.Union(changedKept.Equals(Everywhere) ? PixelRect.Empty : changedKept);
@@ -492,7 +490,7 @@ internal sealed class SceneCache
         _shadowReach = new ShadowReach(new BoundingBox(new Vector3(float.MaxValue), new Vector3(float.MinValue)));
         foreach (var r in _movers)
             if (_tracked[r].InRegion && shadows && ScenePass.CastsShadow(r))
-                _shadowReach = _shadowReach?.With(_scene.BoundsOf(r), direction, ground, _scene.ShadowReach);
+                _shadowReach = _shadowReach?.With(_scene.BoundsOf(r), direction, _ground, _scene.ShadowReach);
         return region.Grow(EdgePixels, width, height);
     }
 
