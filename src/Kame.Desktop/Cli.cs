@@ -62,6 +62,8 @@ internal static class Cli
         {
             headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, demo, gallery,
         };
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         prefs.Validators.Add(r =>
         {
             foreach (var token in r.Tokens)
@@ -94,5 +96,15 @@ internal static class Cli
             return ExitUsage;
         }
         return parse.Invoke();
+    }
+
+    /// <summary>The version and the commit, instead of the bare stamp the library would print.</summary>
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(BuildInfo.Line);
+            return ExitOk;
+        }
     }
 }
