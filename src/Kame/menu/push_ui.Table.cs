@@ -238,7 +238,8 @@ public sealed partial class push_ui
                 StartCoroutine(open_close(config, hint_panel));
                 return;
             case "privacy":
-                if (s.b_rock) return;
+                // The open menu holds b_rock itself: only a dialogue above it stops its links.
+                if (s.b_rock2) return;
                 Application.OpenURL(Settings.Current.PrivacyUrl);
                 return;
             case "kansyou":
@@ -353,7 +354,7 @@ public sealed partial class push_ui
                 StartCoroutine(fal_k(k_o_pane, CloseSeconds, 0));
                 return;
             case "review":
-                if (s.b_rock) return;
+                if (s.b_rock2) return;
                 open_s();
                 Application.OpenURL(Settings.Current.ReviewUrl);
                 return;
