@@ -193,6 +193,9 @@ public sealed partial class tes_timer4 : MonoBehaviour
         s.taicyou = 0f;
         PlayerPrefs.SetFloat(SaveKeys.taicyou, 0f);
         s.taicyou_h = s.taicyou_h_b;
+        // The weight gained counts from the new tortoise's birth weight.
+        s.old_taicyou = s.taicyou_h_b;
+        PlayerPrefs.SetFloat(SaveKeys.old_taicyou, s.old_taicyou);
         ShowWeight();
         time_serch();
     }

@@ -124,7 +124,8 @@ public sealed partial class push_ui
                 StartCoroutine(open_close(config, hint_panel));
                 return true;
             case "privacy":
-                if (s.b_rock) return true;
+                // The open menu holds b_rock itself: only a dialogue above it stops its links.
+                if (s.b_rock2) return true;
                 Application.OpenURL(Settings.Current.PrivacyUrl);
                 return true;
             case "kansyou":
@@ -176,7 +177,7 @@ public sealed partial class push_ui
                 StartCoroutine(fal_k(k_o_pane, CloseSeconds, 0));
                 return true;
             case "review":
-                if (s.b_rock) return true;
+                if (s.b_rock2) return true;
                 open_s();
                 Application.OpenURL(Settings.Current.ReviewUrl);
                 return true;
