@@ -188,7 +188,7 @@ public sealed partial class haichi
         esa_ui_eff?.SetActive(false);
         hand_end?.SetActive(false);
         nagaoshi?.SetActive(false);
-        if (score.tutorial == 100)
+        if (score.tutorial == TutorialStep.Done)
         {
             PlayerPrefs.SetInt(SaveKeys.timmer_on, score.timmer_on);
             tes_timer2?.time_serch();

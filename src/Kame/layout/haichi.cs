@@ -73,13 +73,13 @@ public sealed partial class haichi : MonoBehaviour
         bg_new_start(0);
 
         // The furniture stands before the tortoise looks for a free spot.
-        if (score.tutorial == 6)
+        if (score.tutorial == TutorialStep.PlaceDish)
         {
             haichi_senbatu();
             tuto7?.SetActive(true);
             tuto1y?.SetActive(true);
         }
-        else if (score.tutorial != 0)
+        else if (score.tutorial != TutorialStep.NewGame)
         {
             haichi_senbatu();
         }
