@@ -1,5 +1,6 @@
 using System.Collections;
 using Kame.Engine;
+using Kame.State;
 
 namespace Kame.Layout;
 
@@ -27,7 +28,7 @@ public sealed partial class haichi
     /// <summary>The first hint, 0.7 s after a new game's room is built: open the menu.</summary>
     public void tuto1m()
     {
-        score.tutorial = 50;
+        score.tutorial = TutorialStep.OpenMenu;
         Show(tuto1, tuto1y);
     }
 

@@ -37,7 +37,7 @@ public sealed class tuto : MonoBehaviour
 
     public void nex5()
     {
-        if (Score is { } s) s.tutorial = 2;
+        if (Score is { } s) s.tutorial = TutorialStep.WatchWalk;
     }
 
     public void nex6() => tuto6_y?.SetActive(false);
@@ -52,14 +52,14 @@ public sealed class tuto : MonoBehaviour
     public void OnClick()
     {
         var s = Score;
-        if (s is null || s.tutorial == 100) return;
+        if (s is null || s.tutorial == TutorialStep.Done) return;
         if (open_se is not null) Instantiate(open_se);
 
         // One commit: a crash part-way must not finish the tutorial while losing the dish it bought, or the reverse.
         using (PlayerPrefs.BeginTransaction())
         {
-            s.tutorial = 100;
-            PlayerPrefs.SetInt(SaveKeys.tutorial, 100);
+            s.tutorial = TutorialStep.Done;
+            PlayerPrefs.SetInt(SaveKeys.tutorial, TutorialStep.Done);
             foreach (var dish in GameObject.FindGameObjectsWithTag("mizuire"))
             {
                 var p = dish.Transform.Position;
