@@ -357,6 +357,24 @@ public sealed partial class push_ui
                 open_s();
                 Application.OpenURL(Settings.Current.ReviewUrl);
                 return;
+            case "souji":
+                if (t != 100 || s.b_rock2 || retray_f) return;
+                open_s();
+                retray_f = true;
+                s.b_rock = false;
+                s.resume_time_stamp();
+                scenes.LoadSceneWithFade(SceneCatalog.souji, SceneCatalog.FadeSeconds);
+                return;
+            case "souji_modori":
+                // Back from the shell-cleaning game, once, the way the shop leaves.
+                if (t != 100 || retray_f) return;
+                retray_f = true;
+                s.b_rock = false;
+                s.b_rock2 = false;
+                s.kidou = 0;
+                open_s();
+                scenes.LoadSceneAsync(SceneCatalog.load2);
+                return;
             case "retray":
                 if (t is not (100 or 13) || s.b_rock2 || retray_f) return;
                 open_s();
