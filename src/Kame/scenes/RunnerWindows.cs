@@ -156,8 +156,8 @@ internal static class RunnerWindows
 
     private static (GameObject Window, check Check, (Scrollbar, Scrollbar) Bars) Explanation(Transform top, Wiring w)
     {
-        var (window, card) = MenuKit.Panel(top, "setumei_w", new Vector2(640f, 1060f));
-        MenuKit.Title(card, "あそびかた", "How to play");
+        var (window, card) = PanelKit.Panel(top, "setumei_w", new Vector2(640f, 1060f));
+        PanelKit.Title(card, "あそびかた", "How to play");
         Rule(card);
         var holder = Ui.Element(card, "setumei_text", Ui.Top, new Vector2(0f, -530f), new Vector2(580f, ExplanationView.Y));
         var j = MenuPanels.HelpPage(holder.Transform, "setumei_j", JapaneseHelp, ExplanationView, japanese: true);
@@ -195,8 +195,8 @@ internal static class RunnerWindows
 
     private static GameObject Difficulty(Transform top, Wiring w, GameObject explanation)
     {
-        var (window, card) = MenuKit.Panel(top, "nanido_w", new Vector2(600f, 900f));
-        MenuKit.Title(card, "むずかしさを えらんでね", "Choose a level");
+        var (window, card) = PanelKit.Panel(top, "nanido_w", new Vector2(600f, 900f));
+        PanelKit.Title(card, "むずかしさを えらんでね", "Choose a level");
         var y = -210f;
         foreach (var (name, jpn, eng, tone) in new[] { ("e_start", "やさしい", "Easy", Palette.Leaf), ("n_start", "ふつう", "Normal", Palette.Apricot), ("h_start", "むずかしい", "Hard", Record) })
         {
@@ -212,8 +212,8 @@ internal static class RunnerWindows
 
     private static (GameObject Window, reset_g Resume) Pause(Transform top, Wiring w, GameObject explanation)
     {
-        var (window, card) = MenuKit.Panel(top, "pose", new Vector2(560f, 720f));
-        MenuKit.Title(card, "ひとやすみ", "Paused");
+        var (window, card) = PanelKit.Panel(top, "pose", new Vector2(560f, 720f));
+        PanelKit.Title(card, "ひとやすみ", "Paused");
         var resume = Button(card, w, "retun", "つづける", "Resume", Ui.Top, new Vector2(0f, -220f), new Vector2(400f, 116f), Palette.Leaf, 46);
         resume.oya = window;
         Button(card, w, "r_start_p", "やりなおす", "Restart", Ui.Top, new Vector2(0f, -370f), new Vector2(400f, 116f), Palette.Apricot, 46).oya = window;
@@ -225,8 +225,8 @@ internal static class RunnerWindows
 
     private static GameObject Result(Transform top, Wiring w)
     {
-        var (window, card) = MenuKit.Panel(top, "g_over_ui", new Vector2(600f, 940f));
-        MenuKit.Title(card, "ゲームオーバー", "Game over");
+        var (window, card) = PanelKit.Panel(top, "g_over_ui", new Vector2(600f, 940f));
+        PanelKit.Title(card, "ゲームオーバー", "Game over");
         var c = w.Course;
         c.r_kyori_ui = Row(card, -190f, "きょり", "Distance", "r_kyori_ui");
         c.r_kyori_ui_best = Row(card, -280f, "ベスト", "Best", "r_kyori_ui_best");
