@@ -147,7 +147,7 @@ public enum HintSide
 /// </summary>
 public sealed class HintPointer : MonoBehaviour
 {
-    /// <summary>The active interface object pointed at; empty for a world point or the hint's own point.</summary>
+    /// <summary>The active object pointed at (a control, or a thing in the room); empty for a world point or the hint's own point.</summary>
     public string target = "";
 
     /// <summary>Point at <see cref="worldPoint"/> of the room instead.</summary>
@@ -171,7 +171,7 @@ public sealed class HintPointer : MonoBehaviour
     private const float Period = 0.9f;
     private const float Margin = 12f;
 
-    private RectTransform? _target;
+    private GameObject? _target;
     private Canvas? _canvas;
     private float _t;
 
@@ -237,14 +237,22 @@ public sealed class HintPointer : MonoBehaviour
             min = max = _canvas!.WorldToScreen(Transform.Position);
             return true;
         }
-        if (_target is null || !_target.GameObject.ActiveInHierarchy) _target = GameObject.Find(target)?.GetComponent<RectTransform>();
+        if (_target is null || !_target.ActiveInHierarchy || _target.IsDestroyed) _target = GameObject.Find(target);
         if (_target is null)
         {
             min = max = _canvas!.WorldToScreen(Transform.Position);
             return false;
         }
-        var a = _target.NormalizedToScreen(Vector2.Zero);
-        var b = _target.NormalizedToScreen(Vector2.One);
+        if (_target.GetComponent<RectTransform>() is not { } rect)
+        {
+            // A thing in the room (the feeding hand): its point as the main camera sees it.
+            var main = Camera.Main;
+            var s = main?.WorldToScreenPoint(_target.Transform.Position) ?? Vector3.Zero;
+            min = max = new Vector2(s.X, s.Y);
+            return main is not null && s.Z > 0f;
+        }
+        var a = rect.NormalizedToScreen(Vector2.Zero);
+        var b = rect.NormalizedToScreen(Vector2.One);
         min = Vector2.Min(a, b);
         max = Vector2.Max(a, b);
         return true;
