@@ -14,7 +14,7 @@ public static class Icons
     public static readonly string[] Names =
     [
         "icon_esa", "icon_hand", "icon_layout", "icon_shop", "icon_kame", "icon_music", "icon_sound_on", "icon_sound_off",
-        "icon_help", "icon_runner", "icon_camera", "icon_kaiten", "icon_souji", "loading_dot", "gauge_ring", "panel", "button", "heart", "ripple", "sparkle", "warning",
+        "icon_help", "icon_runner", "icon_camera", "icon_kaiten", "icon_souji", "loading_dot", "gauge_ring", "panel", "button", "heart", "ripple", "sparkle", "warning", "pointer",
     ];
 
     public static readonly IReadOnlyDictionary<string, ItemName> Labels = new Dictionary<string, ItemName>(StringComparer.Ordinal)
@@ -40,6 +40,7 @@ public static class Icons
         ["ripple"] = new("タップ", "Tap ripple"),
         ["sparkle"] = new("キラキラ", "Sparkle"),
         ["warning"] = new("けいこく", "Warning"),
+        ["pointer"] = new("ゆびさし", "Pointer"),
     };
 
     private static readonly Color Ink = Paint.Hex(0x6B4E3D);
@@ -71,6 +72,7 @@ public static class Icons
             "ripple" => Soft(p => MathF.Abs(Circle(p, 0.38f)) - 0.03f, new Color(1f, 1f, 1f, 0.9f)),
             "sparkle" => Soft(p => Sparkle(p), Paint.Hex(0xFFF2A8), Color.White),
             "warning" => Glow(Paint.Hex(0xFF3B3B)),
+            "pointer" => Glove(Pointer),
             _ => null,
         };
         if (art is null) throw new ArgumentException($"no icon called {name}", nameof(name));
@@ -106,6 +108,17 @@ public static class Icons
         var c = Paint.Mix(fill, Color.White, Math.Clamp(p.Y * 0.5f, 0f, 0.3f));
         if (rim is { } r) c = Paint.Mix(r, c, Aa(d + 0.03f));
         return c.WithAlpha(a * fill.A);
+    };
+
+    /// <summary>A white glove with an ink outline and a white rim: reads on the room and on every panel.</summary>
+    private static Func<Vector2, Color> Glove(Func<Vector2, float> shape) => p =>
+    {
+        var d = shape(p);
+        var rim = Aa(d - 0.05f);
+        if (rim <= 0f) return Color.Clear;
+        var c = Paint.Mix(Rim, Paint.Hex(0xFFF8EE), Aa(d));
+        c = Paint.Mix(c, Ink, Aa(MathF.Abs(d) - 0.022f));
+        return c.WithAlpha(rim);
     };
 
     private static Func<Vector2, Color> Glow(Color c) => p =>
@@ -310,5 +323,17 @@ public static class Icons
         var b = MathF.Abs(p.Y);
         var star = MathF.Pow(a, 0.5f) + MathF.Pow(b, 0.5f) - MathF.Pow(0.42f, 0.5f);
         return star * 0.3f;
+    }
+
+    private static float Pointer(Vector2 p)
+    {
+        // A hand whose index finger points straight up; its tip touches the top edge of the icon.
+        var finger = Segment(p, new Vector2(-0.04f, -0.04f), new Vector2(-0.04f, 0.37f), 0.075f);
+        var palm = RoundBox(p - new Vector2(0.05f, -0.2f), new Vector2(0.17f, 0.15f), 0.09f);
+        var folded = MathF.Min(Circle(p - new Vector2(0.07f, -0.05f), 0.065f), Circle(p - new Vector2(0.17f, -0.08f), 0.06f));
+        var thumb = Segment(p, new Vector2(-0.06f, -0.22f), new Vector2(-0.2f, -0.08f), 0.065f);
+        var cuff = RoundBox(p - new Vector2(0.05f, -0.41f), new Vector2(0.15f, 0.05f), 0.02f);
+        var hand = MathF.Min(MathF.Min(finger, palm), MathF.Min(folded, thumb));
+        return MathF.Min(hand, cuff);
     }
 }
