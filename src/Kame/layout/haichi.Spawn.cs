@@ -47,8 +47,14 @@ public sealed partial class haichi
     /// The point of the walkable area nearest to a spot, on the spot's own level: a grown tortoise does not fit on a
     /// spot near a wall or a piece, and stands as near to it as its body lets it (never on the roof of a shelter).
     /// </summary>
-    private static Vector3 OnWalkableArea(Vector3 spot) =>
-        NavMesh.SamplePosition(spot, out var hit, 3f, NavMesh.AllAreas, 0.05f) ? hit.Position : spot;
+    private Vector3 OnWalkableArea(Vector3 spot)
+    {
+        if (!NavMesh.SamplePosition(spot, out var hit, 3f, NavMesh.AllAreas, 0.05f)) return spot;
+        // Within the cell found, as near the spot as it goes (the clearance allows for a centre anywhere in a cell).
+        var half = MathF.Max(0f, (Surface?.CellSize ?? 0f) * 0.5f - 1e-3f);
+        var p = hit.Position;
+        return new Vector3(Math.Clamp(spot.X, p.X - half, p.X + half), p.Y, Math.Clamp(spot.Z, p.Z - half, p.Z + half));
+    }
 
     private NavMeshSurface? Surface => yuka?.GetComponent<NavMeshSurface>();
 
