@@ -17,21 +17,27 @@ public sealed class auto_p : MonoBehaviour
     public GameObject? au_p;
     public Text? label2_s;
 
-    /// <summary>Gain in seconds of age, and as shown.</summary>
+    /// <summary>Weight gained since the panel was last shown, and as shown (never below 0).</summary>
     public float tai, tai2;
 
     public score? score;
 
     protected override void Start() => score = GameObject.FindWithTag(State.score.ObjectTag)?.GetComponent<score>();
 
-    /// <summary>Shows the gain since the reference weight; only a tortoise under 2000 gets the panel.</summary>
+    /// <summary>
+    /// Shows the weight gained since the panel was last shown (the reference weight "old_taicyou"), and makes the
+    /// current weight the next reference; only a tortoise under 2000 gets the panel.
+    /// </summary>
     public void tai_hyouji()
     {
         var s = score ??= GameObject.FindWithTag(State.score.ObjectTag)?.GetComponent<score>();
         if (s is null) return;
-        tai = s.taicyou - s.old_taicyou;
-        tai2 = s.taicyou < s.taicyou_max ? tai / 1728f : tai * 0.0001f;
+        tai = s.taicyou_h - s.old_taicyou;
+        // A new life starts lighter than the last reference: it has gained nothing yet.
+        tai2 = tai > 0f ? tai : 0f;
         label2_s?.SetText(tai2, "f5");
+        s.old_taicyou = s.taicyou_h;
+        PlayerPrefs.SetFloat(SaveKeys.old_taicyou, s.old_taicyou);
         s.b_rock = true;
         if (s.taicyou_h < 2000f) au_p?.SetActive(true);
         else s.b_rock = false;

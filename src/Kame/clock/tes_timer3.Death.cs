@@ -24,7 +24,7 @@ public sealed partial class tes_timer3
     private void death_watch()
     {
         var s = score!;
-        if (s.tutorial != 100) return;
+        if (s.tutorial != TutorialStep.Done) return;
         int next;
         if (s.kidou == 0)
         {
@@ -64,6 +64,21 @@ public sealed partial class tes_timer3
             s.shiboyu_load = 1;
             Runtime.Current.Scenes.LoadScene(SceneCatalog.main_s);
         }
+    }
+
+    /// <summary>
+    /// The moment satiety reached 0 by the satiety clock's saved base, never later than now; null while the clock
+    /// has no base. Call it before <see cref="reset(bool)"/> moves the base.
+    /// </summary>
+    public DateTime? starved_at()
+    {
+        if (PlayerPrefs.GetInt(SaveKeys.t_timer_on_m) == 0) return null;
+        if (!TimeStamp.TryParse(PlayerPrefs.GetString(SaveKeys.startDateTime_m), out var start)) return null;
+        var length = Record.manpuku_time;
+        // Satiety shows 0 from the last hundredth of the clock on.
+        var died = start + TimeSpan.FromSeconds(length - length / 100.0);
+        var now = LifeTime.Now;
+        return died < now ? died : now;
     }
 
     /// <summary>
@@ -111,6 +126,14 @@ public sealed partial class tes_timer3
     /// </summary>
     public void hukatu(GameObject? panel)
     {
+        // "resume_time" is also the last background or quit stamp, which may fall after the death: the dead period
+        // starts where the satiety clock ran out, wherever the game was then.
+        if (starved_at() is { } died)
+        {
+            var s = Record;
+            s.resume_time = died;
+            TimeStamp.Write(SaveKeys.resume_time, died);
+        }
         reset(true);
         tes_timer4?.reset_hukatu();
         haichi?.haichi_senbatu();

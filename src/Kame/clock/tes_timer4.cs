@@ -175,7 +175,7 @@ public sealed partial class tes_timer4 : MonoBehaviour
                 _points = StartCoroutine(score_t());
             }
         }
-        else if (s.tutorial != 100)
+        else if (s.tutorial != TutorialStep.Done)
         {
             s.taicyou_h = s.taicyou_h_b;
         }
@@ -191,6 +191,9 @@ public sealed partial class tes_timer4 : MonoBehaviour
         s.taicyou = 0f;
         PlayerPrefs.SetFloat(SaveKeys.taicyou, 0f);
         s.taicyou_h = s.taicyou_h_b;
+        // The weight gained counts from the new tortoise's birth weight.
+        s.old_taicyou = s.taicyou_h_b;
+        PlayerPrefs.SetFloat(SaveKeys.old_taicyou, s.old_taicyou);
         ShowWeight();
         time_serch();
     }
@@ -256,7 +259,7 @@ public sealed partial class tes_timer4 : MonoBehaviour
         while (true)
         {
             s.score_point += s.s_time;
-            if (s.tutorial == 100) PlayerPrefs.SetInt(SaveKeys.score_point, s.score_point);
+            if (s.tutorial == TutorialStep.Done) PlayerPrefs.SetInt(SaveKeys.score_point, s.score_point);
             FloatPoints(s);
             if (!ones)
             {

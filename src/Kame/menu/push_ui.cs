@@ -102,10 +102,14 @@ public sealed partial class push_ui : MonoBehaviour
         if (target is not null) Destroy(target);
     }
 
-    /// <summary>Stores the typed name as it is (an empty input stores the empty string) and refreshes the plate.</summary>
+    /// <summary>
+    /// Stores the typed name as it is and refreshes the plate. An empty or blank input keeps the current name: a
+    /// tortoise is never left with a blank plate by an OK pressed too early.
+    /// </summary>
     public void name_keisan2()
     {
-        PlayerPrefs.SetString(SaveKeys.k_name1_1, inputField?.Value ?? string.Empty);
+        var typed = inputField?.Value ?? string.Empty;
+        if (!string.IsNullOrWhiteSpace(typed)) PlayerPrefs.SetString(SaveKeys.k_name1_1, typed);
         k_name?.name_henkou();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kame.Engine;
 using Kame.Layout;
+using Kame.State;
 
 namespace Kame.Tortoise;
 
@@ -106,7 +107,7 @@ public sealed partial class TortoiseController
                 else
                 {
                     h.hand_end?.SetActive(true);
-                    if (score!.tutorial == 11) h.Invoke("tuto14m", 0f);
+                    if (score!.tutorial == TutorialStep.HandFeed) h.Invoke("tuto14m", 0f);
                 }
                 obj_kidou();
                 nagaoshi_on = 2;
@@ -379,17 +380,17 @@ public sealed partial class TortoiseController
         h.drag_or_ui = false;
         hip_c?.SetActive(true);
         head_c?.SetActive(true);
-        if (s.tutorial == 100) obj_col?.reset();
+        if (s.tutorial == TutorialStep.Done) obj_col?.reset();
         h.gage?.SetActive(false);
         if (h.gage_i is not null) h.gage_i.FillAmount = 0f;
         s.b_rock = false;
 
-        if (s.tutorial == 6)
+        if (s.tutorial == TutorialStep.PlaceDish)
         {
-            s.tutorial = 7;
+            s.tutorial = TutorialStep.OpenFeeding;
             h.Invoke("tuto9m", 0f);
         }
-        else if (s.tutorial == 100 && obj_col is not null)
+        else if (s.tutorial == TutorialStep.Done && obj_col is not null)
         {
             var name = obj_col.GameObject.Name;
             if (name.StartsWith("m_", StringComparison.Ordinal))

@@ -5,8 +5,12 @@ namespace Kame.Tests.Clock;
 
 public sealed class DeathTests
 {
-    /// <summary>A tortoise that starved while the game was closed: 12 days after its birth, dead since 2 days.</summary>
-    private static ClockFixture StarvedWhileClosed(int revivalsLeft = 3, float age = 864000f)
+    /// <summary>
+    /// A tortoise that starved while the game was closed: 12 days after its birth, dead since 2 days (satiety shows 0
+    /// from the last hundredth of its three days on); the game was last left at <paramref name="lastLeft"/>, by
+    /// default the death.
+    /// </summary>
+    private static ClockFixture StarvedWhileClosed(int revivalsLeft = 3, float age = 864000f, TimeSpan? lastLeft = null)
     {
         var store = ClockFixture.FinishedTutorial(0);
         store.SetInt(SaveKeys.shibou, 1);
@@ -17,8 +21,8 @@ public sealed class DeathTests
         store.SetFloat(SaveKeys.taicyou, age);
         var f = new ClockFixture(store);
         f.Stamp(SaveKeys.start_time, ClockFixture.Start - TimeSpan.FromDays(12));
-        f.Stamp(SaveKeys.startDateTime_m, ClockFixture.Start - TimeSpan.FromDays(5));
-        f.Stamp(SaveKeys.resume_time, ClockFixture.Start - TimeSpan.FromDays(2));
+        f.Stamp(SaveKeys.startDateTime_m, ClockFixture.Start - TimeSpan.FromDays(5) + TimeSpan.FromSeconds(2592));
+        f.Stamp(SaveKeys.resume_time, ClockFixture.Start - (lastLeft ?? TimeSpan.FromDays(2)));
         return f;
     }
 
@@ -98,6 +102,31 @@ public sealed class DeathTests
         Assert.Equal(950400f, f.Score.taicyou);
     }
 
+    [Theory]
+    [InlineData(false, 1.0)] // quit a day after the death, before the game knew of it
+    [InlineData(true, 2.0)] // left in the background while dead
+    public void The_dead_period_starts_where_satiety_ran_out_whatever_was_stamped_since(bool background, double quitDaysAgo)
+    {
+        using var f = StarvedWhileClosed(lastLeft: TimeSpan.FromDays(quitDaysAgo));
+        f.Enter();
+        f.StepSeconds(1f);
+        if (background)
+        {
+            f.Clock.Advance(TimeSpan.FromDays(1));
+            f.Runtime.NotifyBackground();
+            f.Clock.Advance(TimeSpan.FromDays(1));
+            f.Runtime.NotifyForeground();
+            f.Step();
+        }
+        f.Click("hukatu");
+        f.Step();
+
+        // Ten days lived before starving; every day since is dead time.
+        Assert.Equal(864000f, f.Score.taicyou, 1f);
+        Assert.Equal(ClockFixture.Start - TimeSpan.FromDays(2), f.ReadStamp(SaveKeys.shibous_e[0]));
+        Assert.Equal(f.Clock.Now, f.ReadStamp(SaveKeys.shibous_s[0]));
+    }
+
     [Fact]
     public void The_third_revival_writes_the_third_records_and_the_next_death_offers_only_a_new_tortoise()
     {
@@ -120,8 +149,9 @@ public sealed class DeathTests
         Assert.True(f.Active("shibou_ui2"));
         Assert.False(f.Active("shibou_ui"));
         Assert.Null(GameObject.Find("hukatu"));
-        // Only the alive periods count: 10 days, twice the 4 days (and a second) to the next death, one more second.
-        Assert.InRange(f.Score.taicyou, 864000f + 2 * 345600f, 864000f + 2 * 345600f + 5f);
+        // Only the alive periods count: 10 days, and twice the time satiety lasted after a revival (three days but
+        // their last hundredth), however long the jumps of four days left it dead.
+        Assert.InRange(f.Score.taicyou, 864000f + 2 * 256608f, 864000f + 2 * 256608f + 5f);
     }
 
     [Fact]

@@ -175,12 +175,42 @@ public sealed class LifeClockTests
 
         Assert.True(f.Active("au_p"));
         Assert.True(f.Score.b_rock);
-        Assert.Equal(((86400f - 10f) / 1728f).ToString("f5", System.Globalization.CultureInfo.InvariantCulture), f.TextOf("label2_s"));
+        // A day old: 19.66667 now, 10 when the game began.
+        Assert.Equal("9.66667", f.TextOf("label2_s"));
 
         f.Click("ok_get");
         Assert.False(f.Score.b_rock);
         f.StepSeconds(0.5f);
         Assert.False(f.Active("au_p"));
+    }
+
+    [Fact]
+    public void The_weight_gain_counts_from_the_last_showing_and_a_new_life_from_its_birth_weight()
+    {
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.Step();
+        f.Click("taicyou_b");
+        Assert.Equal("0.00000", f.TextOf("label2_s"));
+        f.Click("ok_get");
+
+        f.Clock.Advance(TimeSpan.FromDays(2));
+        f.Step();
+        f.Click("taicyou_b");
+        Assert.Equal("19.33333", f.TextOf("label2_s"));
+        f.Click("ok_get");
+        Assert.Equal(29.33333f, f.Store.GetFloat(SaveKeys.old_taicyou), 0.001f);
+
+        f.Life.reset();
+        f.Satiety.reset_scale();
+        f.Step();
+        f.Click("taicyou_b");
+        Assert.Equal("0.00000", f.TextOf("label2_s"));
+        f.Click("ok_get");
+        f.Clock.Advance(TimeSpan.FromHours(12));
+        f.Step();
+        f.Click("taicyou_b");
+        Assert.Equal("4.83333", f.TextOf("label2_s"));
     }
 
     [Fact]

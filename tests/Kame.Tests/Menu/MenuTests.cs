@@ -114,27 +114,28 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Links_open_the_settings_addresses_and_respect_their_locks()
+    public void Links_open_the_settings_addresses_from_the_open_menu_and_wait_for_a_modal_dialogue()
     {
         var f = new MenuFixture();
         var opened = (RecordingUrlOpener)f.Game.Runtime.App.UrlOpener;
+        // Straight from the menu, which holds its own lock.
         f.Click("config");
-        f.Press("more");
         f.Press("review");
+        f.Press("privacy");
+        f.Press("more");
         f.Press("apri3");
         f.Press("apri11");
-        Assert.Equal([Settings.Current.MakerUrl, Settings.Current.ReviewUrl, Settings.Current.CrossPromotionUrls[2], Settings.Current.CrossPromotionUrls[10]],
-            opened.Opened);
+        Assert.Equal([Settings.Current.ReviewUrl, Settings.Current.PrivacyUrl, Settings.Current.MakerUrl,
+            Settings.Current.CrossPromotionUrls[2], Settings.Current.CrossPromotionUrls[10]], opened.Opened);
 
-        // The menu's lock is cleared by "more"; set again, it stops "review" and "privacy", not the other apps.
-        f.Score.b_rock = true;
+        // A dialogue above the menu stops the menu's own links, not the other apps.
+        f.Score.b_rock2 = true;
         f.Press("review");
         f.Press("privacy");
+        f.Press("more");
         f.Press("apri1");
-        Assert.Equal(5, opened.Opened.Count);
-        f.Score.b_rock = false;
-        f.Press("privacy");
-        Assert.Equal(Settings.Current.PrivacyUrl, opened.Opened[^1]);
+        Assert.Equal(6, opened.Opened.Count);
+        Assert.Equal(Settings.Current.CrossPromotionUrls[0], opened.Opened[^1]);
     }
 
     [Theory]

@@ -78,13 +78,15 @@ public sealed class SoundAndNameTests
     private const string StatusPlate = "name_plate";
 
     [Theory]
-    [InlineData("カメ吉")]
-    [InlineData("")]
-    public void A_confirmed_name_is_stored_as_typed_and_shown_on_the_plate_after_a_restart(string name)
+    [InlineData("カメ吉", "カメ吉")]
+    [InlineData("  Shelly ", "  Shelly ")]
+    [InlineData("", "Nameless tortoise")]
+    [InlineData(" \u3000 ", "Nameless tortoise")]
+    public void A_confirmed_name_is_stored_as_typed_and_a_blank_one_keeps_the_name_also_after_a_restart(string typed, string name)
     {
         var f = new MenuFixture();
         Assert.Equal("Nameless tortoise", Object("k_name").GetComponent<Text>()!.Value);
-        Rename(f, name);
+        Rename(f, typed);
         Assert.Equal(name, f.Store.GetString(SaveKeys.k_name1_1));
         Assert.Equal(name, f.Score.k_name1_1);
         Assert.Equal(name, Object("k_name").GetComponent<Text>()!.Value);
