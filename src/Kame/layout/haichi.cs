@@ -160,6 +160,7 @@ public sealed partial class haichi : MonoBehaviour
                 PlayerPrefs.GetFloat(SaveKeys.Rotation(kind, 'y')),
                 PlayerPrefs.GetFloat(SaveKeys.Rotation(kind, 'z')));
         }
+        KeepInRoom(item);
         var collider = item.GetComponent<Collider>();
         if (collider is not null) collider.Enabled = true;
         if (drag_or_ui && idou_ui0 is not null)

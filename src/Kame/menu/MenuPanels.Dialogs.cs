@@ -19,8 +19,8 @@ public static partial class MenuPanels
         var (panel, card) = PanelKit.Panel(top, "help_ui", new Vector2(640f, 1080f));
         PanelKit.Title(card, "ヘルプ", "Help");
         var holder = Ui.Element(card, "help_text", Ui.Top, new Vector2(0f, -480f), new Vector2(580f, HelpView.Y));
-        var j = HelpPage(holder.Transform, "help_j", HelpJapanese);
-        var e = HelpPage(holder.Transform, "help_e", HelpEnglish);
+        var j = HelpPage(holder.Transform, "help_j", HelpJapanese, HelpView, japanese: true);
+        var e = HelpPage(holder.Transform, "help_e", HelpEnglish, HelpView, japanese: false);
         var contact = kit.Push(card, "quorvan2", "開発者へのお問い合わせ", "Contact the maker", Ui.Bottom, new Vector2(0f, 186f), new Vector2(380f, 76f),
             Palette.Sky, Palette.Ink, 28);
         contact.config = panel;
@@ -28,34 +28,35 @@ public static partial class MenuPanels
         return (panel, j, e);
     }
 
-    // One language's help: a window of lines and the bar that scrolls it (1 is the top).
-    private static Scrollbar HelpPage(Transform holder, string name, string text)
+    /// <summary>
+    /// One language's help text in a window of <paramref name="view"/>, with the bar that scrolls it (1 is the top);
+    /// only the device language's page shows.
+    /// </summary>
+    internal static Scrollbar HelpPage(Transform holder, string name, string text, Vector2 view, bool japanese)
     {
         const int fontSize = 28;
         const float lineSpacing = 1.35f;
         var page = Ui.Fill(holder, name);
-        var view = Ui.Element(page.Transform, "view", new Vector2(0f, 0.5f), new Vector2(HelpView.X * 0.5f + 4f, 0f), HelpView);
-        var label = view.AddComponent<Text>();
+        var window = Ui.Element(page.Transform, "view", new Vector2(0f, 0.5f), new Vector2(view.X * 0.5f + 4f, 0f), view);
+        var label = window.AddComponent<Text>();
         label.FontSize = fontSize;
         label.LineSpacing = lineSpacing;
         label.Color = Palette.Ink;
         label.Alignment = TextAnchor.UpperLeft;
         label.Wrap = false;
 
-        var track = Ui.Panel(page.Transform, "h_slider", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(22f, HelpView.Y), Palette.Sky, 11f);
+        var track = Ui.Panel(page.Transform, "h_slider", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(22f, view.Y), Palette.Sky, 11f);
         track.RaycastTarget = true;
         var handle = Ui.Panel(track.Transform, "handle", Ui.Center, Vector2.Zero, Vector2.Zero, Palette.LeafDark, 11f);
         var bar = track.GameObject.AddComponent<Scrollbar>();
         bar.Direction = SlideDirection.BottomToTop;
         bar.HandleRect = handle.RectTransform;
         // Lines are broken a little short of the window, as the window's font may run wider than the estimate.
-        var lines = help_page.Wrap(text, HelpView.X * 0.9f, fontSize);
-        var shown = (int)(HelpView.Y / (fontSize * lineSpacing));
+        var lines = help_page.Wrap(text, view.X * 0.9f, fontSize);
+        var shown = (int)(view.Y / (fontSize * lineSpacing));
         bar.Size = Math.Min(1f, shown / (float)lines.Length);
         bar.Value = 1f;
         page.AddComponent(new help_page { label = label, bar = bar, lines = lines, shown = shown });
-        // Only the device language's page is shown.
-        var japanese = name == "help_j";
         page.SetActive(japanese == (Application.SystemLanguage == SystemLanguage.Japanese));
         return bar;
     }

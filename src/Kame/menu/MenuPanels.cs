@@ -60,11 +60,12 @@ public static partial class MenuPanels
         var view = Tile(kit, card, "kansyou", "icon_camera", "ながめる", "View", 3, 1, menu);
         view.ui_top = canvas.GameObject;
         view.cap = cap;
-        var helpTile = Tile(kit, card, "help", "icon_help", "ヘルプ", "Help", 0.5f, 2, menu);
+        Tile(kit, card, "souji", "icon_souji", "こうらそうじ", "Clean shell", 0, 2, menu);
+        var helpTile = Tile(kit, card, "help", "icon_help", "ヘルプ", "Help", 1, 2, menu);
         // The help button scrolls both texts to their tops after opening.
         (helpTile.kurage_dashi, helpTile.h_slider_j, helpTile.h_slider_e) = help;
-        Tile(kit, card, "hint", "sparkle", "ヒント", "Hints", 1.5f, 2, menu).hint_panel = hint;
-        Tile(kit, card, "more_game", "heart", "ごほうび動画", "Bonus video", 2.5f, 2, menu);
+        Tile(kit, card, "hint", "sparkle", "ヒント", "Hints", 2, 2, menu).hint_panel = hint;
+        Tile(kit, card, "more_game", "heart", "ごほうび動画", "Bonus video", 3, 2, menu);
 
         BuildLinks(kit, card, menu);
         kit.Push(card, "retun", "とじる", "Close", Ui.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40).config = menu;

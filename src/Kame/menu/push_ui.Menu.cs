@@ -181,6 +181,24 @@ public sealed partial class push_ui
                 open_s();
                 Application.OpenURL(Settings.Current.ReviewUrl);
                 return true;
+            case "souji":
+                if (!Tutorial.Open(TutorialGate.Cleaning, t) || s.b_rock2 || retray_f) return true;
+                open_s();
+                retray_f = true;
+                s.b_rock = false;
+                s.resume_time_stamp();
+                scenes.LoadSceneWithFade(SceneCatalog.souji, SceneCatalog.FadeSeconds);
+                return true;
+            case "souji_modori":
+                // Back from the shell-cleaning game, once, the way the shop leaves.
+                if (!Tutorial.Open(TutorialGate.Cleaning, t) || retray_f) return true;
+                retray_f = true;
+                s.b_rock = false;
+                s.b_rock2 = false;
+                s.kidou = 0;
+                open_s();
+                scenes.LoadSceneAsync(SceneCatalog.load2);
+                return true;
             case "retray":
                 if (!Tutorial.Open(TutorialGate.Runner, t) || s.b_rock2 || retray_f) return true;
                 open_s();

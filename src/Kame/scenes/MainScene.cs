@@ -213,6 +213,7 @@ public static class MainScene
         Menu.MenuPanels.Build(root, hub);
         FeedingUi.LabelCooldowns(hub);
         ClockPanels.WireButtons(GameObject.Find(Menu.MenuPanels.CanvasName), clock);
+        TutorialHints.Build(hub, clock);
 
         var gage = Element("gage", root, Vector2.Zero, new Vector2(96f, 96f));
         var fill = gage.AddComponent<Image>();

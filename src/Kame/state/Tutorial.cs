@@ -24,7 +24,8 @@ public static class Tutorial
         (TutorialGate.FurniturePickUp, [PlaceDish]),
         (TutorialGate.WaterDishPanel, [PlaceDish]),
         (TutorialGate.ShopWaterDish, [BuyDish]),
-        (TutorialGate.ShopReturn, [PlaceDish]));
+        (TutorialGate.ShopReturn, [PlaceDish]),
+        (TutorialGate.Cleaning, []));
 
     /// <summary>Whether <paramref name="gate"/>'s feature works at tutorial step <paramref name="step"/>.</summary>
     public static bool Open(TutorialGate gate, int step) => step == Done || Array.IndexOf(Steps[(int)gate], step) >= 0;

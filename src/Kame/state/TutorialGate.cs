@@ -47,4 +47,7 @@ public enum TutorialGate
 
     /// <summary>The shop's return button.</summary>
     ShopReturn,
+
+    /// <summary>The shell-cleaning game, "souji", and its return "souji_modori".</summary>
+    Cleaning,
 }
