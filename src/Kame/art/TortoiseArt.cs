@@ -113,8 +113,8 @@ public static class TortoiseArt
         while (stack.Count > 0)
         {
             var t = stack.Pop();
-            if (Array.IndexOf(except, t.GameObject.Name) >= 0) continue;
-            if (t.GameObject != top && t.GameObject.GetComponent<MeshRenderer>() is { } r) yield return r;
+            // An eye keeps its own look, but the lid over it is skin.
+            if (Array.IndexOf(except, t.GameObject.Name) < 0 && t.GameObject != top && t.GameObject.GetComponent<MeshRenderer>() is { } r) yield return r;
             foreach (var c in t.Children) stack.Push(c);
         }
     }
