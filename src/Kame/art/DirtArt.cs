@@ -7,8 +7,8 @@ namespace Kame.Art;
 /// The dirt of the shell-cleaning game: twenty thin overlays that lie on the model, each shaped to the scutes,
 /// the head or the limb it covers, with soft ragged edges, in a muddy see-through material. Fifteen cover the
 /// shell (the three middle groups of the spine, three costal and three marginal groups on each side), five the
-/// head and the four limbs. Each overlay's object sits at the middle of its patch, so a ray aimed at the object
-/// meets the patch, and carries a collider of the patch's shape.
+/// head and the four limbs. Each overlay's object stands on its patch near the patch's middle, so a ray aimed at
+/// the object meets the patch, and carries a collider of the patch's shape.
 /// </summary>
 public static class DirtArt
 {
@@ -248,7 +248,7 @@ public static class DirtArt
     /// The cells of a grid surface over u, v in [0, 1] that <paramref name="include"/> keeps (tested at each cell's
     /// middle), lifted off the surface along <paramref name="normal"/>. A corner's opacity is the share of its four
     /// cells that are kept, so the patch fades out over one cell at its edge. Returns the mesh relative to the
-    /// middle of its corners, and that middle.
+    /// inner corner nearest the middle of all its corners, and that corner.
     /// </summary>
     private static (Mesh Mesh, Vector3 Centre) Patch(string name, int nu, int nv, Func<float, float, Vector3> surface,
         Func<float, float, Vector3, Vector3> normal, Func<float, float, bool> include, Func<float, float, Vector2> uv)
@@ -298,9 +298,12 @@ public static class DirtArt
         }
         if (indices.Count == 0) throw new InvalidOperationException($"the dirt patch {name} covers nothing");
 
-        var centre = Vector3.Zero;
-        foreach (var p in vertices) centre += p;
-        centre /= vertices.Count;
+        // The object stands on the patch itself, at the inner corner nearest the patch's middle (a patch over two
+        // scutes has a bare seam there), so whatever sees that point of the model sees the part there.
+        var middle = Vector3.Zero;
+        foreach (var p in vertices) middle += p;
+        middle /= vertices.Count;
+        var centre = vertices.Where((_, k) => colors[k].A >= 1f).MinBy(p => Vector3.DistanceSquared(p, middle));
         for (var k = 0; k < vertices.Count; k++) vertices[k] -= centre;
         return (new Mesh(name, [.. vertices], [.. normals], [.. uvs], [.. indices], [.. colors]), centre);
     }

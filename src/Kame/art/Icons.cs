@@ -8,13 +8,13 @@ namespace Kame.Art;
 /// button faces, and the effect sprites (heart, ripple, sparkle, red warning). Icons are dark-brown glyphs with a
 /// white rim and one colour accent, on a transparent ground, so they read on any pastel button.
 /// </summary>
-public static class Icons
+public static partial class Icons
 {
     /// <summary>Every icon and interface texture by name.</summary>
     public static readonly string[] Names =
     [
         "icon_esa", "icon_hand", "icon_layout", "icon_shop", "icon_kame", "icon_music", "icon_sound_on", "icon_sound_off",
-        "icon_help", "icon_runner", "icon_camera", "icon_kaiten", "icon_souji", "loading_dot", "gauge_ring", "panel", "button", "heart", "ripple", "sparkle", "warning",
+        "icon_help", "icon_runner", "icon_camera", "icon_kaiten", "icon_souji", "loading_dot", "gauge_ring", "panel", "button", "heart", "ripple", "sparkle", "warning", "pointer",
     ];
 
     public static readonly IReadOnlyDictionary<string, ItemName> Labels = new Dictionary<string, ItemName>(StringComparer.Ordinal)
@@ -40,11 +40,13 @@ public static class Icons
         ["ripple"] = new("タップ", "Tap ripple"),
         ["sparkle"] = new("キラキラ", "Sparkle"),
         ["warning"] = new("けいこく", "Warning"),
+        ["pointer"] = new("ゆびさし", "Pointer"),
     };
 
     private static readonly Color Ink = Paint.Hex(0x6B4E3D);
     private static readonly Color Rim = Color.White;
     private const int Size = 128;
+    private const float GlyphRim = 0.035f;
 
     public static Texture2D Build(string name)
     {
@@ -54,7 +56,7 @@ public static class Icons
             "icon_hand" => Glyph(Hand, p => Leafy((p - new Vector2(0.2f, -0.2f)) * 1.6f) < 0f ? Paint.Hex(0x7DB35C) : null, extra: p => Leafy((p - new Vector2(0.2f, -0.2f)) * 1.6f) / 1.6f),
             "icon_layout" => Glyph(Arrows, null),
             "icon_shop" => Glyph(Bag, p => Circle(p - new Vector2(0f, 0.12f), 0.09f) < 0f ? Paint.Hex(0xF6C94C) : null),
-            "icon_kame" => Glyph(Turtle, p => Circle(new Vector2(p.X * 0.9f, p.Y - 0.03f), 0.3f) < -0.03f ? Paint.Hex(0x9CC46A) : null),
+            "icon_kame" => Glyph(Turtle, TurtleAccent),
             "icon_music" => Glyph(Note, null),
             "icon_sound_on" => Glyph(p => Union(Speaker(p), Waves(p)), null),
             "icon_sound_off" => Glyph(p => Union(Speaker(p), Cross(p - new Vector2(0.38f, 0f), 0.16f)), p => Cross(p - new Vector2(0.38f, 0f), 0.16f) < 0f ? Paint.Hex(0xE36C6C) : null),
@@ -71,6 +73,7 @@ public static class Icons
             "ripple" => Soft(p => MathF.Abs(Circle(p, 0.38f)) - 0.03f, new Color(1f, 1f, 1f, 0.9f)),
             "sparkle" => Soft(p => Sparkle(p), Paint.Hex(0xFFF2A8), Color.White),
             "warning" => Glow(Paint.Hex(0xFF3B3B)),
+            "pointer" => Glove(Pointer),
             _ => null,
         };
         if (art is null) throw new ArgumentException($"no icon called {name}", nameof(name));
@@ -82,15 +85,16 @@ public static class Icons
 
     // ---- compositing ----
 
-    private static float Aa(float d) => Math.Clamp(0.5f - d * Size, 0f, 1f);
+    /// <summary>Coverage of a pixel at distance d from an edge, for an image <paramref name="pixels"/> wide.</summary>
+    private static float Aa(float d, float pixels = Size) => Math.Clamp(0.5f - d * pixels, 0f, 1f);
 
     /// <summary>Ink glyph with a white rim; an optional accent colour inside parts of it.</summary>
-    private static Func<Vector2, Color> Glyph(Func<Vector2, float> shape, Func<Vector2, Color?>? accent, Func<Vector2, float>? extra = null) => p =>
+    private static Func<Vector2, Color> Glyph(Func<Vector2, float> shape, Func<Vector2, Color?>? accent, Func<Vector2, float>? extra = null, float pixels = Size) => p =>
     {
         var d = shape(p);
         if (extra is not null) d = MathF.Min(d, extra(p));
-        var rim = Aa(d - 0.035f);
-        var ink = Aa(d);
+        var rim = Aa(d - GlyphRim, pixels);
+        var ink = Aa(d, pixels);
         if (rim <= 0f) return Color.Clear;
         var c = Paint.Mix(Rim, Ink, ink);
         if (ink > 0f && accent?.Invoke(p) is { } a) c = Paint.Mix(c, a, ink);
@@ -106,6 +110,17 @@ public static class Icons
         var c = Paint.Mix(fill, Color.White, Math.Clamp(p.Y * 0.5f, 0f, 0.3f));
         if (rim is { } r) c = Paint.Mix(r, c, Aa(d + 0.03f));
         return c.WithAlpha(a * fill.A);
+    };
+
+    /// <summary>A white glove with an ink outline and a white rim: reads on the room and on every panel.</summary>
+    private static Func<Vector2, Color> Glove(Func<Vector2, float> shape) => p =>
+    {
+        var d = shape(p);
+        var rim = Aa(d - 0.05f);
+        if (rim <= 0f) return Color.Clear;
+        var c = Paint.Mix(Rim, Paint.Hex(0xFFF8EE), Aa(d));
+        c = Paint.Mix(c, Ink, Aa(MathF.Abs(d) - 0.022f));
+        return c.WithAlpha(rim);
     };
 
     private static Func<Vector2, Color> Glow(Color c) => p =>
@@ -195,13 +210,16 @@ public static class Icons
 
     private static float Turtle(Vector2 p)
     {
-        var shell = Circle(new Vector2(p.X * 0.9f, p.Y - 0.03f), 0.3f);
-        shell = MathF.Max(shell, -(p.Y + 0.12f));
-        var head = Circle(p - new Vector2(0.36f, -0.02f), 0.1f);
-        var legs = MathF.Min(Circle(p - new Vector2(-0.18f, -0.16f), 0.07f), Circle(p - new Vector2(0.16f, -0.16f), 0.07f));
-        var tail = Segment(p, new Vector2(-0.3f, -0.06f), new Vector2(-0.4f, -0.1f), 0.025f);
+        var shell = Circle(new Vector2(p.X * ShellSquash, p.Y - ShellCentreY), ShellRadius);
+        shell = MathF.Max(shell, -(p.Y - ShellCutY));
+        var head = Circle(p - Head, HeadRadius);
+        var legs = MathF.Min(Circle(p - BackLeg, LegRadius), Circle(p - FrontLeg, LegRadius));
+        var tail = Segment(p, TailRoot, TailTip, TailRadius);
         return MathF.Min(MathF.Min(shell, head), MathF.Min(legs, tail));
     }
+
+    private static Color? TurtleAccent(Vector2 p) =>
+        Circle(new Vector2(p.X * ShellSquash, p.Y - ShellCentreY), ShellRadius) < -ShellBand ? ShellGreen : null;
 
     private static float Note(Vector2 p)
     {
@@ -310,5 +328,17 @@ public static class Icons
         var b = MathF.Abs(p.Y);
         var star = MathF.Pow(a, 0.5f) + MathF.Pow(b, 0.5f) - MathF.Pow(0.42f, 0.5f);
         return star * 0.3f;
+    }
+
+    private static float Pointer(Vector2 p)
+    {
+        // A hand whose index finger points straight up; its tip touches the top edge of the icon.
+        var finger = Segment(p, new Vector2(-0.04f, -0.04f), new Vector2(-0.04f, 0.37f), 0.075f);
+        var palm = RoundBox(p - new Vector2(0.05f, -0.2f), new Vector2(0.17f, 0.15f), 0.09f);
+        var folded = MathF.Min(Circle(p - new Vector2(0.07f, -0.05f), 0.065f), Circle(p - new Vector2(0.17f, -0.08f), 0.06f));
+        var thumb = Segment(p, new Vector2(-0.06f, -0.22f), new Vector2(-0.2f, -0.08f), 0.065f);
+        var cuff = RoundBox(p - new Vector2(0.05f, -0.41f), new Vector2(0.15f, 0.05f), 0.02f);
+        var hand = MathF.Min(MathF.Min(finger, palm), MathF.Min(folded, thumb));
+        return MathF.Min(hand, cuff);
     }
 }

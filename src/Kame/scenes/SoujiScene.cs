@@ -118,6 +118,8 @@ public static class SoujiScene
     {
         var bubbles = new GameObject("awa").AddComponent<ParticleSystem>();
         bubbles.Kind = ParticleKind.Bubbles;
+        // They spread round the brush rather than rise behind it.
+        (bubbles.StartSize, bubbles.StartLifetime, bubbles.Radius, bubbles.StartSpeed, bubbles.Lift) = (0.09f, 0.9f, 0.05f, 0.2f, 0.04f);
         game.awa = bubbles;
         game.kira_eff = new Template("kira_eff", () =>
         {

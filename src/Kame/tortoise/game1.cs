@@ -69,7 +69,6 @@ public sealed class game1 : MonoBehaviour
 
     private State.score? _score;
     private bool _pressOverUi;
-    private int _bubbleFrame;
 
     protected override void Awake() => Application.TargetFrameRate = 30;
 
@@ -182,8 +181,7 @@ public sealed class game1 : MonoBehaviour
     {
         if (awa is null) return;
         awa.Transform.Position = point;
-        // One bubble every other frame keeps the foam light.
-        if ((_bubbleFrame++ & 1) == 0) awa.Emit(1);
+        awa.Emit(1);
     }
 
     private void ShowBrush(bool shown)

@@ -196,6 +196,10 @@ public sealed class ShellCleaningTests
             Assert.Equal(DirtArt.Names[i], hit.Collider.GameObject.Name);
         }
 
+        // The skin reaches the eyelids too, not only the head and legs.
+        var body = GameObject.Find("karada")!.GetComponent<MeshRenderer>()!.SharedMaterial;
+        Assert.Same(body, GameObject.Find("mabuta_l")!.GetComponent<MeshRenderer>()!.SharedMaterial);
+
         // The shell's dirt lies on the shell shown: its middle part sits just over that dome's top.
         var dome = TortoiseArt.ShellTop(shell switch { "koura_p" => TortoiseArt.Pancake, "koura_h" => TortoiseArt.HighDome, _ => TortoiseArt.Standard }, 0f, 0f).Y;
         Assert.InRange(Bath.Part("y_c_2").Transform.LocalPosition.Y, dome - 0.06f, dome + 0.02f);
