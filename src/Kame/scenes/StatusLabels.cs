@@ -16,6 +16,7 @@ internal static class StatusLabels
     public const string Weight = "taicyou_label";
     public const string NamePlate = "name_plate";
     public const string Name = "k_name";
+    public const string CardName = "status";
 
     private static readonly Color Card = new(1f, 0.98f, 0.92f, 0.92f);
     private static readonly Color Ink = new(0.36f, 0.27f, 0.2f);
@@ -23,7 +24,7 @@ internal static class StatusLabels
 
     public static void Build(Transform root)
     {
-        var card = MainScene.Element("status", root, new Vector2(-178f, 548f), new Vector2(330f, 150f));
+        var card = MainScene.Element(CardName, root, new Vector2(-178f, 548f), new Vector2(330f, 150f));
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = Card;
         cardImage.CornerRadius = 28f;
