@@ -49,7 +49,8 @@ public sealed class CommandLineTests
         Assert.True(File.Exists(Path.Combine(dir, "kame.db")), "the store file is missing");
         Assert.True(File.Exists(Path.Combine(dir, "kame.log")), "the log file is missing");
         // A log sent with a bug report says which build wrote it.
-        Assert.StartsWith(Kame.Engine.BuildInfo.Line + " on ", File.ReadLines(Path.Combine(dir, "kame.log")).First(), StringComparison.Ordinal);
+        var version = KameProcess.Run(["--version"]).Stdout.Trim();
+        Assert.StartsWith(version + " on ", File.ReadLines(Path.Combine(dir, "kame.log")).First(), StringComparison.Ordinal);
     }
 
     [Fact]
