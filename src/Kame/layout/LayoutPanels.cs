@@ -36,7 +36,10 @@ internal static class LayoutPanels
         ['k'] = ("台", "Platforms"),
     };
 
-    /// <summary>The item panel of kind <paramref name="kind"/>'s object name.</summary>
+    /// <summary>The object name of kind <paramref name="kind"/>'s opener in the layout menu ("ui_layout_m").</summary>
+    public static string Opener(char kind) => "ui_layout_" + kind;
+
+    /// <summary>The object name of kind <paramref name="kind"/>'s item panel.</summary>
     public static string PanelName(char kind) => "bg_ui_" + kind;
 
     /// <summary>
@@ -45,25 +48,27 @@ internal static class LayoutPanels
     /// </summary>
     public static GameObject Build(MenuKit kit, Transform top, GameObject menu, Transform status)
     {
-        var (panel, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 1080f));
+        var (panel, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 820f));
         PanelKit.Title(card, "もようがえ", "Layout");
         Ui.Label(card, "bg_m", Words.Of("へやの 家具を ながおしすると、うごかしたり 回したり できます。",
                 "Long-press a piece of furniture in the room to move or turn it."),
-            Ui.Top, new Vector2(0f, -140f), new Vector2(580f, 80f), 28, Palette.InkSoft);
+            Ui.Top, new Vector2(0f, -136f), new Vector2(580f, 70f), 26, Palette.InkSoft);
 
         var holder = new GameObject("bg_hyouji");
         var pictures = holder.AddComponent<ShopPictures>();
         var later = new List<(char, int)>();
-        Vector2[] at = [new(-200f, -300f), new(0f, -300f), new(200f, -300f), new(-100f, -540f), new(100f, -540f)];
-        for (var i = 0; i < PanelKind.All.Length; i++)
+        // The pieces on the first row, the finishes on the second.
+        PanelKind[] order = [PanelKind.WaterDish, PanelKind.Shelter, PanelKind.Platform, PanelKind.Wall, PanelKind.Floor];
+        Vector2[] at = [new(-200f, -278f), new(0f, -278f), new(200f, -278f), new(-100f, -472f), new(100f, -472f)];
+        for (var i = 0; i < order.Length; i++)
         {
-            var kind = PanelKind.All[i];
+            var kind = order[i];
             var title = Titles[kind.Letter];
-            var tile = PanelKit.Item(card, "ui_layout_" + kind.Letter, null, title, Ui.Top, at[i], new Vector2(184f, 220f), ItemMarkers.None);
+            var tile = PanelKit.Item(card, Opener(kind.Letter), null, title, Ui.Top, at[i], new Vector2(184f, 184f), ItemMarkers.None);
             tile.Name.FontSize = 28;
             pictures.Add(tile.Picture, kind.Letter, 1);
             later.Add((kind.Letter, 1));
-            var opener = Opener(kind.Letter);
+            var opener = NewOpener(kind.Letter);
             opener.close_se = kit.Close;
             opener.oya_b = panel;
             tile.Button.GameObject.AddComponent(opener);
@@ -72,17 +77,17 @@ internal static class LayoutPanels
         }
 
         StatusColours(card, status);
-        kit.Push(card, "shop", "ショップへ", "To the shop", Ui.Bottom, new Vector2(0f, 190f), new Vector2(320f, 90f), Palette.Leaf, Palette.White, 34).config = panel;
-        var back = kit.Push(card, "k_retun4", "もどる", "Back", Ui.Bottom, new Vector2(-150f, 70f), new Vector2(260f, 96f), Palette.Sky, Palette.Ink, 38);
+        var back = kit.Push(card, "k_retun4", "もどる", "Back", Ui.Bottom, new Vector2(-204f, 64f), new Vector2(192f, 90f), Palette.Sky, Palette.Ink, 34);
         (back.kurage_dashi, back.config) = (panel, menu);
-        kit.Push(card, "bg_retun", "とじる", "Close", Ui.Bottom, new Vector2(150f, 70f), new Vector2(260f, 96f), Palette.Apricot, Palette.White, 38).config = panel;
+        kit.Push(card, "shop", "ショップへ", "Shop", Ui.Bottom, new Vector2(0f, 64f), new Vector2(192f, 90f), Palette.Leaf, Palette.White, 34).config = panel;
+        kit.Push(card, "bg_retun", "とじる", "Close", Ui.Bottom, new Vector2(204f, 64f), new Vector2(192f, 90f), Palette.Apricot, Palette.White, 34).config = panel;
 
         // The pictures are drawn the first time the menu opens, not while the room starts.
         panel.AddComponent(new LayoutPictures { pictures = pictures, items = [.. later] });
         return panel;
     }
 
-    private static ui_layout Opener(char kind) => kind switch
+    private static ui_layout NewOpener(char kind) => kind switch
     {
         'w' => new ui_layout_w(),
         'f' => new ui_layout_f(),
@@ -197,7 +202,7 @@ internal static class LayoutPanels
     // The switch of the status texts between white and black, for dark and light walls.
     private static void StatusColours(Transform card, Transform status)
     {
-        var row = Ui.Element(card, "ui_col", Ui.Bottom, new Vector2(0f, 300f), new Vector2(600f, 80f));
+        var row = Ui.Element(card, "ui_col", Ui.Bottom, new Vector2(0f, 168f), new Vector2(600f, 80f));
         Ui.Label(row.Transform, "caption", Words.Of("じょうたいの もじ", "Status text"), Ui.Center, new Vector2(-170f, 0f), new Vector2(250f, 60f), 28, Palette.Ink);
         var switcher = row.AddComponent(StatusSwitch(status));
         var white = Ui.Button(row.Transform, "change_h", "しろ", "White", Ui.Center, new Vector2(70f, 0f), new Vector2(150f, 70f), Palette.InkSoft, Palette.White, 30);
