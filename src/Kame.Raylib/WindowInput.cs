@@ -51,6 +51,9 @@ internal sealed class WindowInput
         KeyboardKey.Home => Key.Home,
         KeyboardKey.End => Key.End,
         KeyboardKey.F11 => Key.F11,
+        KeyboardKey.A => Key.A,
+        KeyboardKey.D => Key.D,
+        KeyboardKey.P => Key.P,
         _ => null,
     };
 }

@@ -16,4 +16,7 @@ public enum Key
     Home,
     End,
     F11,
+    A,
+    D,
+    P,
 }

@@ -52,8 +52,21 @@ public sealed class Material
 
     public void SetColor(string property, Color value) => _colors[property] = value;
 
-    /// <summary>The colour the surface is drawn with: "_TintColor" when set, else "_Color".</summary>
-    public Color EffectiveColor => _colors.TryGetValue("_TintColor", out var tint) ? tint : _colors["_Color"];
+    /// <summary>
+    /// How much "_TintColor" is amplified when drawn, each channel capped at 1. Particle-style shaders double it,
+    /// so that a grey tint of 0.5 shows the texture as painted and an alpha of 0.5 is fully opaque.
+    /// </summary>
+    public float TintGain { get; set; } = 1f;
+
+    /// <summary>The colour the surface is drawn with: "_TintColor" (times <see cref="TintGain"/>) when set, else "_Color".</summary>
+    public Color EffectiveColor => _colors.TryGetValue("_TintColor", out var tint) ? Gained(tint) : _colors["_Color"];
+
+    private Color Gained(Color c)
+    {
+        if (TintGain == 1f) return c;
+        var g = TintGain;
+        return new Color(Math.Clamp(c.R * g, 0f, 1f), Math.Clamp(c.G * g, 0f, 1f), Math.Clamp(c.B * g, 0f, 1f), Math.Clamp(c.A * g, 0f, 1f));
+    }
 
     public Material Clone(string? name = null)
     {
@@ -65,6 +78,7 @@ public sealed class Material
             Emission = Emission,
             Unlit = Unlit,
             CastShadows = CastShadows,
+            TintGain = TintGain,
         };
         foreach (var (k, v) in _colors) m._colors[k] = v;
         return m;

@@ -43,7 +43,7 @@ internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
         var cell = shapes.Get(kind switch
         {
             ParticleKind.Hearts => Engine.Sprite.Shapes.Heart,
-            ParticleKind.TapRipple => Engine.Sprite.Shapes.Ring,
+            ParticleKind.TapRipple or ParticleKind.Bubbles => Engine.Sprite.Shapes.Ring,
             ParticleKind.Sparkles => ShapeTextures.Sparkle,
             _ => ShapeTextures.Glow,
         });
@@ -71,6 +71,11 @@ internal sealed class EffectsPass(ShapeTextures shapes, TextRenderer text)
                 case ParticleKind.Sparkles:
                     alpha = MathF.Sin(t * MathF.PI) * (0.65f + 0.35f * MathF.Sin(p.Age * 18f + p.Spin));
                     spin = p.Spin + p.Age * 2f;
+                    break;
+                case ParticleKind.Bubbles:
+                    // A bubble swells a little as it rises, then thins away.
+                    alpha = 1f - t * t;
+                    size *= 0.6f + 0.4f * MathF.Sqrt(t);
                     break;
                 default:
                     alpha = MathF.Sin(t * MathF.PI);

@@ -59,6 +59,10 @@ public static class FoodArt
         return root;
     }
 
+    /// <summary>The feeding hand's box: the part of the room it takes up, from the floor to the leaf.</summary>
+    public static readonly Vector3 HandBoxCenter = new(0f, 0.3f, 0f);
+    public static readonly Vector3 HandBoxSize = new(0.3f, 0.6f, 0.3f);
+
     public static GameObject BuildHand()
     {
         EnsureMeshes();
@@ -70,8 +74,8 @@ public static class FoodArt
         Warning(root, 0.4f);
         root.AddComponent<Rigidbody>();
         var box = root.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.3f, 0f);
-        box.Size = new Vector3(0.3f, 0.6f, 0.3f);
+        box.Center = HandBoxCenter;
+        box.Size = HandBoxSize;
         box.IsTrigger = true;
         var look = root.AddComponent<FoodLook>();
         look.Target = leaf.Transform;

@@ -4,9 +4,9 @@ using Kame.Engine;
 namespace Kame.Art;
 
 /// <summary>
-/// Contact sheets of the art (<c>kame --gallery DIR</c>): one scene per sheet, each item labelled with its number
-/// and name, captured through the window's screen capture into DIR as skins.png, shells.png, walls.png, floors.png,
-/// dishes.png, shelters.png, platforms.png, tortoise-poses.png and effects.png.
+/// Contact sheets of the art (<c>kame --gallery DIR</c>, whose window the desktop host opens): one scene per sheet,
+/// each item labelled with its number and name, captured through the window's screen capture into DIR as skins.png,
+/// shells.png, walls.png, floors.png, dishes.png, shelters.png, platforms.png, tortoise-poses.png and effects.png.
 /// </summary>
 public static class Gallery
 {
@@ -16,32 +16,14 @@ public static class Gallery
     private static readonly Color Ink = Paint.Hex(0x5A4032);
     private const int LabelLayer = 5;
 
-    /// <summary>Opens a window, draws every sheet and writes it into <paramref name="directory"/>; returns the process exit code.</summary>
-    public static int Run(string directory)
+    /// <summary>A runtime with the game's systems and one scene per sheet, and the hooks that capture each into <paramref name="directory"/>.</summary>
+    internal static (Runtime Runtime, Hooks Hooks) Prepare(string directory)
     {
-        try
-        {
-            Directory.CreateDirectory(directory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"kame: cannot write the gallery into {directory}: {e.Message}");
-            return 2;
-        }
         var runtime = new Runtime(new SystemClock(), new MemoryPreferenceStore());
         runtime.MakeCurrent();
         Game.AddSystems(runtime);
         Register(runtime);
-        var hooks = new Hooks(runtime, directory);
-        var code = Raylib.WindowHost.Run(runtime, new Raylib.WindowOptions { Width = 1280, Height = 960, Title = "Kame gallery" }, hooks);
-        if (code != 0) return code;
-        if (hooks.Written < Sheets.Length)
-        {
-            Console.Error.WriteLine($"kame: the gallery wrote {hooks.Written} of {Sheets.Length} sheets");
-            return 1;
-        }
-        Console.WriteLine($"kame: wrote {Sheets.Length} sheets into {directory}");
-        return 0;
+        return (runtime, new Hooks(runtime, directory));
     }
 
     /// <summary>Registers one scene per sheet, named "gallery_" + the sheet's name.</summary>
@@ -73,7 +55,7 @@ public static class Gallery
     }
 
     /// <summary>Loads each sheet, waits for it to settle, captures it, and stops after the last.</summary>
-    private sealed class Hooks(Runtime runtime, string directory) : IFrameHooks
+    internal sealed class Hooks(Runtime runtime, string directory) : IFrameHooks
     {
         private int _sheet = -1;
         private int _wait;

@@ -14,7 +14,7 @@ public static class Icons
     public static readonly string[] Names =
     [
         "icon_esa", "icon_hand", "icon_layout", "icon_shop", "icon_kame", "icon_music", "icon_sound_on", "icon_sound_off",
-        "icon_help", "icon_runner", "icon_camera", "loading_dot", "gauge_ring", "panel", "button", "heart", "ripple", "sparkle", "warning",
+        "icon_help", "icon_runner", "icon_camera", "icon_kaiten", "icon_souji", "loading_dot", "gauge_ring", "panel", "button", "heart", "ripple", "sparkle", "warning", "pointer",
     ];
 
     public static readonly IReadOnlyDictionary<string, ItemName> Labels = new Dictionary<string, ItemName>(StringComparer.Ordinal)
@@ -30,6 +30,8 @@ public static class Icons
         ["icon_help"] = new("ヘルプ", "Help"),
         ["icon_runner"] = new("かけっこ", "Runner"),
         ["icon_camera"] = new("カメラ", "Camera"),
+        ["icon_kaiten"] = new("まわす", "Turn"),
+        ["icon_souji"] = new("こうらそうじ", "Shell cleaning"),
         ["loading_dot"] = new("よみこみ", "Loading dot"),
         ["gauge_ring"] = new("ながおし", "Long press"),
         ["panel"] = new("パネル", "Panel"),
@@ -38,6 +40,7 @@ public static class Icons
         ["ripple"] = new("タップ", "Tap ripple"),
         ["sparkle"] = new("キラキラ", "Sparkle"),
         ["warning"] = new("けいこく", "Warning"),
+        ["pointer"] = new("ゆびさし", "Pointer"),
     };
 
     private static readonly Color Ink = Paint.Hex(0x6B4E3D);
@@ -59,6 +62,8 @@ public static class Icons
             "icon_help" => Glyph(Question, null),
             "icon_runner" => Glyph(Flag, p => FlagCloth(p) < 0f ? Paint.Hex(0xE36C6C) : null),
             "icon_camera" => Glyph(Camera, p => Circle(p - new Vector2(0f, -0.04f), 0.13f) < 0f ? Paint.Hex(0xA9D8F2) : null),
+            "icon_kaiten" => Glyph(Turn, null),
+            "icon_souji" => Glyph(p => Union(Brush(p), Bubbles(p)), p => Bristles(p) < 0f ? Paint.Hex(0xF6C94C) : Bubbles(p) < 0f ? Paint.Hex(0xA9D8F2) : null),
             "loading_dot" => Soft(p => Circle(p, 0.4f), Paint.Hex(0xF6B4C0)),
             "gauge_ring" => Soft(p => MathF.Abs(Circle(p, 0.36f)) - 0.08f, Paint.Hex(0xFFB03B)),
             "panel" => Soft(p => RoundBox(p, new Vector2(0.44f, 0.44f), 0.12f), Paint.Hex(0xFFF4E4), Paint.Hex(0xE9C9A8)),
@@ -67,6 +72,7 @@ public static class Icons
             "ripple" => Soft(p => MathF.Abs(Circle(p, 0.38f)) - 0.03f, new Color(1f, 1f, 1f, 0.9f)),
             "sparkle" => Soft(p => Sparkle(p), Paint.Hex(0xFFF2A8), Color.White),
             "warning" => Glow(Paint.Hex(0xFF3B3B)),
+            "pointer" => Glove(Pointer),
             _ => null,
         };
         if (art is null) throw new ArgumentException($"no icon called {name}", nameof(name));
@@ -102,6 +108,17 @@ public static class Icons
         var c = Paint.Mix(fill, Color.White, Math.Clamp(p.Y * 0.5f, 0f, 0.3f));
         if (rim is { } r) c = Paint.Mix(r, c, Aa(d + 0.03f));
         return c.WithAlpha(a * fill.A);
+    };
+
+    /// <summary>A white glove with an ink outline and a white rim: reads on the room and on every panel.</summary>
+    private static Func<Vector2, Color> Glove(Func<Vector2, float> shape) => p =>
+    {
+        var d = shape(p);
+        var rim = Aa(d - 0.05f);
+        if (rim <= 0f) return Color.Clear;
+        var c = Paint.Mix(Rim, Paint.Hex(0xFFF8EE), Aa(d));
+        c = Paint.Mix(c, Ink, Aa(MathF.Abs(d) - 0.022f));
+        return c.WithAlpha(rim);
     };
 
     private static Func<Vector2, Color> Glow(Color c) => p =>
@@ -259,6 +276,36 @@ public static class Icons
         return MathF.Min(MathF.Max(body, -(Circle(p - new Vector2(0f, -0.04f), 0.18f))), MathF.Min(top, lens));
     }
 
+    private static float Turn(Vector2 p)
+    {
+        // Two arcs chasing each other round, each with an arrow head.
+        var d = float.MaxValue;
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var q = p * side;
+            var arc = MathF.Abs(Circle(q, 0.27f)) - 0.045f;
+            var a = MathF.Atan2(q.Y, q.X);
+            arc = a is > 0.35f and < 2.7f ? arc : 1f;
+            var tip = new Vector2(MathF.Cos(0.35f), MathF.Sin(0.35f)) * 0.27f;
+            var head = MathF.Min(Segment(q, tip, tip + new Vector2(-0.16f, 0.02f), 0.045f), Segment(q, tip, tip + new Vector2(0.02f, 0.16f), 0.045f));
+            d = MathF.Min(d, MathF.Min(arc, head));
+        }
+        return d;
+    }
+
+    private static float Brush(Vector2 p)
+    {
+        // A scrubbing brush seen from the side: a round-ended block with a handle, bristles underneath.
+        var block = RoundBox(p - new Vector2(-0.04f, 0.02f), new Vector2(0.3f, 0.09f), 0.08f);
+        var handle = Segment(p, new Vector2(0.12f, 0.1f), new Vector2(0.3f, 0.3f), 0.055f);
+        return MathF.Min(MathF.Min(block, handle), Bristles(p));
+    }
+
+    private static float Bristles(Vector2 p) => RoundBox(p - new Vector2(-0.04f, -0.12f), new Vector2(0.27f, 0.06f), 0.02f);
+
+    private static float Bubbles(Vector2 p) =>
+        MathF.Min(MathF.Min(Circle(p - new Vector2(-0.3f, -0.3f), 0.07f), Circle(p - new Vector2(-0.12f, -0.36f), 0.05f)), Circle(p - new Vector2(0.08f, -0.33f), 0.06f));
+
     private static float Heart(Vector2 p)
     {
         // Two circles and a point, soft at the joins.
@@ -276,5 +323,17 @@ public static class Icons
         var b = MathF.Abs(p.Y);
         var star = MathF.Pow(a, 0.5f) + MathF.Pow(b, 0.5f) - MathF.Pow(0.42f, 0.5f);
         return star * 0.3f;
+    }
+
+    private static float Pointer(Vector2 p)
+    {
+        // A hand whose index finger points straight up; its tip touches the top edge of the icon.
+        var finger = Segment(p, new Vector2(-0.04f, -0.04f), new Vector2(-0.04f, 0.37f), 0.075f);
+        var palm = RoundBox(p - new Vector2(0.05f, -0.2f), new Vector2(0.17f, 0.15f), 0.09f);
+        var folded = MathF.Min(Circle(p - new Vector2(0.07f, -0.05f), 0.065f), Circle(p - new Vector2(0.17f, -0.08f), 0.06f));
+        var thumb = Segment(p, new Vector2(-0.06f, -0.22f), new Vector2(-0.2f, -0.08f), 0.065f);
+        var cuff = RoundBox(p - new Vector2(0.05f, -0.41f), new Vector2(0.15f, 0.05f), 0.02f);
+        var hand = MathF.Min(MathF.Min(finger, palm), MathF.Min(folded, thumb));
+        return MathF.Min(hand, cuff);
     }
 }

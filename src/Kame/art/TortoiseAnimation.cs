@@ -41,7 +41,7 @@ public static class TortoiseAnimation
     private static AnimatorController BuildController()
     {
         var c = new AnimatorController("kame");
-        foreach (var trigger in new[] { "stand", "stand_r", "fw1_maba", "fw1_aku", "walk", "yorokobi", "yorokobi_n", "shiri", "esa" })
+        foreach (var trigger in new[] { "stand", "stand_r", "fw1_maba", "fw1_aku", "walk", "yorokobi", "yorokobi_n", "shiri", "esa", "fw" })
             c.AddParameter(trigger, AnimatorParameterType.Trigger);
         c.AddParameter("rot_kame", AnimatorParameterType.Float);
         c.AddParameter("idou_speed", AnimatorParameterType.Float);
@@ -73,6 +73,8 @@ public static class TortoiseAnimation
         On("yorokobi_n", joySleepy);
         On("shiri", wiggle);
         On("esa", eat);
+        // The runner's stop: back to breathing from wherever it is.
+        On("fw", idle);
 
         foreach (var oneShot in new[] { blink, yawn, joy, joySleepy, wiggle })
             oneShot.AddTransition(idle).Duration = 0.25f;

@@ -113,8 +113,8 @@ public static class TortoiseArt
         while (stack.Count > 0)
         {
             var t = stack.Pop();
-            if (Array.IndexOf(except, t.GameObject.Name) >= 0) continue;
-            if (t.GameObject != top && t.GameObject.GetComponent<MeshRenderer>() is { } r) yield return r;
+            // An eye keeps its own look, but the lid over it is skin.
+            if (Array.IndexOf(except, t.GameObject.Name) < 0 && t.GameObject != top && t.GameObject.GetComponent<MeshRenderer>() is { } r) yield return r;
             foreach (var c in t.Children) stack.Push(c);
         }
     }
@@ -215,6 +215,24 @@ public static class TortoiseArt
     }
 
     /// <summary>
+    /// The point of the shell's dome above the top-view point (<paramref name="x"/>, <paramref name="z"/>), both
+    /// normalised to the outline (radius 1 is the rim; +z is the head's end).
+    /// </summary>
+    public static Vector3 ShellTop(ShellShape s, float x, float z)
+    {
+        var r = MathF.Min(1f, MathF.Sqrt(x * x + z * z));
+        var dome = MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(r, 2f + s.Flatness)), 0.5f / MathF.Max(s.Flatness, 0.5f) + 0.1f);
+        var y = ShellBase + 0.03f + s.Height * dome;
+        if (s.Bumps > 0f)
+        {
+            // Each scute rises into a soft pyramid around its centre; the rim stays smooth.
+            var (index, local, _) = TortoiseSkins.Scute(x, -z);
+            if (index >= 0) y += s.Bumps * MathF.Max(0f, 1f - local.Length() / 0.3f) * (1f - r);
+        }
+        return new Vector3(x * s.HalfWidth, y, z * s.HalfLength);
+    }
+
+    /// <summary>
     /// A domed shell: a superellipse outline in top view lifted by a smooth dome with optional scute bumps, a
     /// rolled rim and a flat plastron underneath. Texture coordinates are the shell's top view.
     /// </summary>
@@ -225,18 +243,7 @@ public static class TortoiseArt
         Vector3 Top(float u, float v)
         {
             var a = u * MathF.Tau;
-            var r = v;
-            var x = MathF.Cos(a) * r;
-            var z = MathF.Sin(a) * r;
-            var dome = MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(r, 2f + s.Flatness)), 0.5f / MathF.Max(s.Flatness, 0.5f) + 0.1f);
-            var y = ShellBase + 0.03f + s.Height * dome;
-            if (s.Bumps > 0f)
-            {
-                // Each scute rises into a soft pyramid around its centre; the rim stays smooth.
-                var (index, local, _) = TortoiseSkins.Scute(x, -z);
-                if (index >= 0) y += s.Bumps * MathF.Max(0f, 1f - local.Length() / 0.3f) * (1f - r);
-            }
-            return new Vector3(x * s.HalfWidth, y, z * s.HalfLength);
+            return ShellTop(s, MathF.Cos(a) * v, MathF.Sin(a) * v);
         }
         Vector2 TopUv(float u, float v)
         {

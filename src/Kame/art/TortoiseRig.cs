@@ -35,6 +35,9 @@ public sealed class TortoiseRig : Component
     public GameObject Ago { get; private set; } = null!;
     public GameObject Shippo { get; private set; } = null!;
 
+    /// <summary>The leg pivots: front left, front right, back left, back right.</summary>
+    public IReadOnlyList<GameObject> Legs => _legs;
+
     /// <summary>The pose last applied.</summary>
     public TortoisePose Pose { get; private set; }
 

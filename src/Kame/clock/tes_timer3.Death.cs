@@ -24,7 +24,7 @@ public sealed partial class tes_timer3
     private void death_watch()
     {
         var s = score!;
-        if (s.tutorial != 100) return;
+        if (s.tutorial != TutorialStep.Done) return;
         int next;
         if (s.kidou == 0)
         {

@@ -58,7 +58,7 @@ public sealed partial class tes_timer3 : MonoBehaviour
         score = GameObject.FindWithTag(State.score.ObjectTag)?.GetComponent<score>();
         haichi ??= GameObject.Find(Layout.haichi.ObjectName)?.GetComponent<haichi>();
         if (score is null) return;
-        if (score.manpuku_dosu > 0 && score.tutorial == 100) time_serch();
+        if (score.manpuku_dosu > 0 && score.tutorial == TutorialStep.Done) time_serch();
 
         if (PlayerPrefs.GetInt(SaveKeys.shibou_syokai) == 0)
         {
@@ -78,7 +78,7 @@ public sealed partial class tes_timer3 : MonoBehaviour
         if (score is null) return;
         manpuku_update();
         if (score.manpuku_dosu <= 0) death_watch();
-        if (score.manpuku_dosu > 0 && score.tutorial == 100 && score.kidou == 0 && tes_timer4 is not null)
+        if (score.manpuku_dosu > 0 && score.tutorial == TutorialStep.Done && score.kidou == 0 && tes_timer4 is not null)
         {
             score.kidou = 1;
             tes_timer4.time_serch();
@@ -138,10 +138,10 @@ public sealed partial class tes_timer3 : MonoBehaviour
         if (s.manpuku_dosu <= 0) return;
         switch (s.tutorial)
         {
-            case 0 or 1 or 4:
+            case TutorialStep.NewGame or TutorialStep.ChooseTortoise or TutorialStep.Petted:
                 ShowSatiety();
                 break;
-            case 100:
+            case TutorialStep.Done:
                 if (haichi is { } h && (h.esa_tyu || h.esa_tyu_hand))
                 {
                     SaveSatiety(s.manpuku_dosu);

@@ -177,7 +177,7 @@ public sealed partial class tes_timer4 : MonoBehaviour
                 _points = StartCoroutine(score_t());
             }
         }
-        else if (s.tutorial != 100)
+        else if (s.tutorial != TutorialStep.Done)
         {
             s.taicyou_h = s.taicyou_h_b;
         }
@@ -261,7 +261,7 @@ public sealed partial class tes_timer4 : MonoBehaviour
         while (true)
         {
             s.score_point += s.s_time;
-            if (s.tutorial == 100) PlayerPrefs.SetInt(SaveKeys.score_point, s.score_point);
+            if (s.tutorial == TutorialStep.Done) PlayerPrefs.SetInt(SaveKeys.score_point, s.score_point);
             FloatPoints(s);
             if (!ones)
             {

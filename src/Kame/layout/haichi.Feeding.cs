@@ -64,6 +64,46 @@ public sealed partial class haichi
         scal_on = 1;
     }
 
+    private readonly Collider[] _handOverlaps = new Collider[16];
+
+    /// <summary>
+    /// Where the feeding hand appears: the middle of the room, unless a piece covers it there or stands between it and
+    /// the camera; then the free floor spot nearest to the middle where it does not; the middle when there is none.
+    /// </summary>
+    private Vector3 HandSpot()
+    {
+        if (HandClear(Vector3.Zero)) return Vector3.Zero;
+        var count = Spots.Search(_spots);
+        var best = Vector3.Zero;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var spot = _spots[i];
+            // Spots on a platform's top are left out: the hand is dragged over the floor.
+            if (MathF.Abs(spot.Y) > 0.05f) continue;
+            var d = spot.LengthSquared();
+            if (d >= bestDistance || !HandClear(spot)) continue;
+            best = spot with { Y = 0f };
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    // Nothing solid but the floor and the tortoise inside the hand's box, and the camera sees the hand.
+    private bool HandClear(Vector3 at)
+    {
+        var centre = at + Art.FoodArt.HandBoxCenter;
+        var n = Physics.OverlapBoxNonAlloc(centre, Art.FoodArt.HandBoxSize * 0.5f, _handOverlaps, Quaternion.Identity,
+            Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < n; i++)
+            if (!_handOverlaps[i].CompareTag("yuka") && !_handOverlaps[i].CompareTag("kame")) return false;
+        if (Camera_d is null) return true;
+        var eye = Camera_d.Transform.Position;
+        var toHand = centre - eye;
+        return !Physics.Raycast(eye, Vector3.Normalize(toHand), out var seen, toHand.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            || seen.Collider.CompareTag("kame");
+    }
+
     // Food faces the tortoise, so its eating point lies on the tortoise's side.
     private GameObject PutFood(Vector3 at, TortoiseController kame)
     {
@@ -188,7 +228,7 @@ public sealed partial class haichi
         esa_ui_eff?.SetActive(false);
         hand_end?.SetActive(false);
         nagaoshi?.SetActive(false);
-        if (score.tutorial == 100)
+        if (score.tutorial == TutorialStep.Done)
         {
             PlayerPrefs.SetInt(SaveKeys.timmer_on, score.timmer_on);
             tes_timer2?.time_serch();

@@ -60,9 +60,4 @@ public sealed partial class haichi
     // Death panels: revivals left / none left.
     public GameObject? shibou_ui;
     public GameObject? shibou_ui2;
-
-    // Tutorial objects.
-    public GameObject? tuto252hand;
-    public GameObject? tuto7;
-    public GameObject? tuto1y;
 }

@@ -73,13 +73,13 @@ public sealed partial class haichi : MonoBehaviour
         bg_new_start(0);
 
         // The furniture stands before the tortoise looks for a free spot.
-        if (score.tutorial == 6)
+        if (score.tutorial == TutorialStep.PlaceDish)
         {
             haichi_senbatu();
             tuto7?.SetActive(true);
             tuto1y?.SetActive(true);
         }
-        else if (score.tutorial != 0)
+        else if (score.tutorial != TutorialStep.NewGame)
         {
             haichi_senbatu();
         }
@@ -160,6 +160,7 @@ public sealed partial class haichi : MonoBehaviour
                 PlayerPrefs.GetFloat(SaveKeys.Rotation(kind, 'y')),
                 PlayerPrefs.GetFloat(SaveKeys.Rotation(kind, 'z')));
         }
+        KeepInRoom(item);
         var collider = item.GetComponent<Collider>();
         if (collider is not null) collider.Enabled = true;
         if (drag_or_ui && idou_ui0 is not null)
@@ -181,12 +182,15 @@ public sealed partial class haichi : MonoBehaviour
         return new Vector3(p.X, p.Y + up, 0f);
     }
 
-    /// <summary>Creates the hand food at the world origin and marks it as the thing being moved.</summary>
+    /// <summary>
+    /// Creates the hand food in the middle of the room, or where a piece stands there at the free spot nearest to
+    /// it, and marks it as the thing being moved.
+    /// </summary>
     public void idou_o_umi()
     {
         score.b_rock = false;
         obj_idou_id = 4;
-        if (idou_buri is not null) idou_buri_i = Instantiate(idou_buri, Vector3.Zero, Quaternion.Identity);
+        if (idou_buri is not null) idou_buri_i = Instantiate(idou_buri, HandSpot(), Quaternion.Identity);
     }
 
     /// <summary>Removes the tortoise, if there is one (its death).</summary>

@@ -1,4 +1,5 @@
 using Kame.Engine;
+using Kame.State;
 
 namespace Kame.Layout;
 
@@ -8,6 +9,6 @@ public sealed class hand_end : MonoBehaviour
     public void OnClick()
     {
         var hub = Hub.Find();
-        if (hub is not null && hub.score.tutorial == 100) hub.del_pin0();
+        if (hub is not null && hub.score.tutorial == TutorialStep.Done) hub.del_pin0();
     }
 }

@@ -7,10 +7,9 @@ using Palette = Kame.Scenes.Palette;
 
 namespace Kame.Menu;
 
-/// <summary>The menu's building blocks: dimmed panels with a card, push buttons, icon tiles and titles.</summary>
+/// <summary>The menu's own building blocks: push buttons wired to the menu's table and icon tiles; panels come from <see cref="PanelKit"/>.</summary>
 internal sealed class MenuKit
 {
-    public static readonly Color Dim = new(0.2f, 0.15f, 0.1f, 0.45f);
     public static readonly Color TileFace = Color.FromBytes(255, 252, 244);
     public static readonly Color TileEdge = Color.FromBytes(244, 226, 200);
 
@@ -20,28 +19,6 @@ internal sealed class MenuKit
 
     /// <summary>Every push button built, so the scene can wire the references they share.</summary>
     public List<push_ui> Buttons { get; } = [];
-
-    /// <summary>
-    /// A hidden panel <paramref name="name"/>: a veil over the whole window that takes every press, with a rounded
-    /// card of <paramref name="size"/> in the middle. The veil plays the stock open and close animations.
-    /// </summary>
-    public static (GameObject Panel, Transform Card) Panel(Transform top, string name, Vector2 size, Vector2 offset = default)
-    {
-        var veil = Ui.Fill(top, name);
-        veil.Layer = MainScene.UiLayer;
-        veil.AddComponent<WindowFill>();
-        var shade = veil.AddComponent<Image>();
-        shade.Color = Dim;
-        shade.RaycastTarget = true;
-        var card = Ui.Panel(veil.Transform, "card", Ui.Center, offset, size, Palette.Cream, 48f);
-        card.RaycastTarget = true;
-        PanelAnimations.AddTo(veil);
-        veil.SetActive(false);
-        return (veil, card.Transform);
-    }
-
-    public static Text Title(Transform card, string jpn, string eng, float y = -66f, int size = 46) =>
-        Ui.Label(card, "title", Words.Of(jpn, eng), Ui.Top, new Vector2(0f, y), new Vector2(560f, 76f), size, Palette.Ink);
 
     /// <summary>A rounded button whose press runs the menu's table for its name.</summary>
     public push_ui Push(Transform parent, string name, string jpn, string eng, Vector2 anchor, Vector2 position, Vector2 size,

@@ -16,11 +16,11 @@ public static partial class MenuPanels
 
     private static (GameObject Panel, Scrollbar Japanese, Scrollbar English) BuildHelp(MenuKit kit, Transform top, GameObject menu)
     {
-        var (panel, card) = MenuKit.Panel(top, "help_ui", new Vector2(640f, 1080f));
-        MenuKit.Title(card, "ヘルプ", "Help");
+        var (panel, card) = PanelKit.Panel(top, "help_ui", new Vector2(640f, 1080f));
+        PanelKit.Title(card, "ヘルプ", "Help");
         var holder = Ui.Element(card, "help_text", Ui.Top, new Vector2(0f, -480f), new Vector2(580f, HelpView.Y));
-        var j = HelpPage(holder.Transform, "help_j", HelpJapanese);
-        var e = HelpPage(holder.Transform, "help_e", HelpEnglish);
+        var j = HelpPage(holder.Transform, "help_j", HelpJapanese, HelpView, japanese: true);
+        var e = HelpPage(holder.Transform, "help_e", HelpEnglish, HelpView, japanese: false);
         var contact = kit.Push(card, "quorvan2", "開発者へのお問い合わせ", "Contact the maker", Ui.Bottom, new Vector2(0f, 186f), new Vector2(380f, 76f),
             Palette.Sky, Palette.Ink, 28);
         contact.config = panel;
@@ -28,34 +28,35 @@ public static partial class MenuPanels
         return (panel, j, e);
     }
 
-    // One language's help: a window of lines and the bar that scrolls it (1 is the top).
-    private static Scrollbar HelpPage(Transform holder, string name, string text)
+    /// <summary>
+    /// One language's help text in a window of <paramref name="view"/>, with the bar that scrolls it (1 is the top);
+    /// only the device language's page shows.
+    /// </summary>
+    internal static Scrollbar HelpPage(Transform holder, string name, string text, Vector2 view, bool japanese)
     {
         const int fontSize = 28;
         const float lineSpacing = 1.35f;
         var page = Ui.Fill(holder, name);
-        var view = Ui.Element(page.Transform, "view", new Vector2(0f, 0.5f), new Vector2(HelpView.X * 0.5f + 4f, 0f), HelpView);
-        var label = view.AddComponent<Text>();
+        var window = Ui.Element(page.Transform, "view", new Vector2(0f, 0.5f), new Vector2(view.X * 0.5f + 4f, 0f), view);
+        var label = window.AddComponent<Text>();
         label.FontSize = fontSize;
         label.LineSpacing = lineSpacing;
         label.Color = Palette.Ink;
         label.Alignment = TextAnchor.UpperLeft;
         label.Wrap = false;
 
-        var track = Ui.Panel(page.Transform, "h_slider", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(22f, HelpView.Y), Palette.Sky, 11f);
+        var track = Ui.Panel(page.Transform, "h_slider", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(22f, view.Y), Palette.Sky, 11f);
         track.RaycastTarget = true;
         var handle = Ui.Panel(track.Transform, "handle", Ui.Center, Vector2.Zero, Vector2.Zero, Palette.LeafDark, 11f);
         var bar = track.GameObject.AddComponent<Scrollbar>();
         bar.Direction = SlideDirection.BottomToTop;
         bar.HandleRect = handle.RectTransform;
         // Lines are broken a little short of the window, as the window's font may run wider than the estimate.
-        var lines = help_page.Wrap(text, HelpView.X * 0.9f, fontSize);
-        var shown = (int)(HelpView.Y / (fontSize * lineSpacing));
+        var lines = help_page.Wrap(text, view.X * 0.9f, fontSize);
+        var shown = (int)(view.Y / (fontSize * lineSpacing));
         bar.Size = Math.Min(1f, shown / (float)lines.Length);
         bar.Value = 1f;
         page.AddComponent(new help_page { label = label, bar = bar, lines = lines, shown = shown });
-        // Only the device language's page is shown.
-        var japanese = name == "help_j";
         page.SetActive(japanese == (Application.SystemLanguage == SystemLanguage.Japanese));
         return bar;
     }
@@ -82,8 +83,8 @@ public static partial class MenuPanels
 
     private static GameObject BuildHint(MenuKit kit, Transform top, GameObject menu)
     {
-        var (panel, card) = MenuKit.Panel(top, "hint_panel", new Vector2(600f, 760f));
-        MenuKit.Title(card, "ヒント", "Hints");
+        var (panel, card) = PanelKit.Panel(top, "hint_panel", new Vector2(600f, 760f));
+        PanelKit.Title(card, "ヒント", "Hints");
         Ui.Label(card, "hint_t", Words.Of(
                 "・おなかがすいたカメは、ごはんをまくと自分で食べにいきます。\n\n・手からあげると、食べるたびにまんぷく度が10ふえます。\n\n・ゲームをとじていても、カメの時間はすすみます。\n\n・毎日なでてあげると、ポイントがたまります。",
                 "• A hungry tortoise walks over to food you drop.\n\n• Each bite from your hand adds 10 satiety.\n\n• Time goes on for your tortoise while the game is closed.\n\n• Pet your tortoise every day: it earns points."),
@@ -113,38 +114,34 @@ public static partial class MenuPanels
 
     private static GameObject BuildConnectionError(MenuKit kit, Transform top)
     {
-        var (panel, card) = MenuKit.Panel(top, "tushin_ui", new Vector2(560f, 480f));
-        MenuKit.Title(card, "つながりません", "No connection");
-        Ui.Label(card, "tushin_m", Words.Of("動画をよみこめませんでした。\nつうしんをたしかめて、もういちどおためしください。",
-                "The video could not be loaded.\nCheck your connection and try again."),
-            Ui.Center, new Vector2(0f, 20f), new Vector2(480f, 160f), 28, Palette.InkSoft);
-        kit.Push(card, "retun2", "OK", "OK", Ui.Bottom, new Vector2(0f, 70f), new Vector2(260f, 96f), Palette.Leaf, Palette.White, 40).config = panel;
-        return panel;
+        var notice = PanelKit.Notice(top, "tushin_ui", ("つながりません", "No connection"),
+            ("動画をよみこめませんでした。\nつうしんをたしかめて、もういちどおためしください。", "The video could not be loaded.\nCheck your connection and try again."),
+            ("retun2", "OK", "OK"), new Vector2(560f, 480f));
+        kit.Wire(notice.Ok).config = notice.Panel;
+        return notice.Panel;
     }
 
     // The name plate opens a question, then the input; declining says the name stays.
     private static GameObject BuildNaming(MenuKit kit, Transform top, Transform canvas)
     {
-        var (ask, askCard) = MenuKit.Panel(top, "kura_name", new Vector2(580f, 520f));
-        MenuKit.Title(askCard, "なまえ", "Name");
-        Ui.Label(askCard, "kura_name_m", Words.Of("カメのなまえをかえますか？", "Give your tortoise a new name?"), Ui.Center, new Vector2(0f, 40f),
-            new Vector2(500f, 120f), 32, Palette.Ink);
+        var question = PanelKit.Confirm(top, "kura_name", ("なまえ", "Name"), ("カメのなまえをかえますか？", "Give your tortoise a new name?"),
+            ("kura_name_y", "かえる", "Rename"), ("kura_name_n", "やめる", "Not now"));
+        var ask = question.Panel;
 
-        var (input, inputCard) = MenuKit.Panel(top, "name_in", new Vector2(600f, 560f));
-        MenuKit.Title(inputCard, "あたらしいなまえ", "New name");
+        var (input, inputCard) = PanelKit.Panel(top, "name_in", new Vector2(600f, 560f));
+        PanelKit.Title(inputCard, "あたらしいなまえ", "New name");
         var field = InputBox(inputCard);
         Ui.Label(inputCard, "name_in_m", Words.Of(NameLength + "文字まで", "Up to " + NameLength + " characters"), Ui.Center, new Vector2(0f, -30f),
             new Vector2(480f, 40f), 24, Palette.InkSoft);
 
-        var (stays, staysCard) = MenuKit.Panel(top, "kura_kounyu", new Vector2(540f, 400f));
-        Ui.Label(staysCard, "kura_kounyu_m", Words.Of("なまえはそのままです。", "The name stays as it is."), Ui.Center, new Vector2(0f, 50f),
-            new Vector2(460f, 100f), 34, Palette.Ink);
-        kit.Push(staysCard, "sai_no", "OK", "OK", Ui.Bottom, new Vector2(0f, 70f), new Vector2(260f, 96f), Palette.Leaf, Palette.White, 40).k_o_pane = stays;
+        var stays = PanelKit.Notice(top, "kura_kounyu", ("", ""), ("なまえはそのままです。", "The name stays as it is."), ("sai_no", "OK", "OK"),
+            new Vector2(540f, 400f));
+        kit.Wire(stays.Ok).k_o_pane = stays.Panel;
 
-        var yes = kit.Push(askCard, "kura_name_y", "かえる", "Rename", Ui.Bottom, new Vector2(-130f, 80f), new Vector2(230f, 96f), Palette.Leaf, Palette.White, 38);
+        var yes = kit.Wire(question.Yes);
         (yes.k_o_pane, yes.name_in) = (ask, input);
-        var no = kit.Push(askCard, "kura_name_n", "やめる", "Not now", Ui.Bottom, new Vector2(130f, 80f), new Vector2(230f, 96f), Palette.Apricot, Palette.White, 38);
-        (no.k_o_pane, no.kura_kounyu) = (ask, stays);
+        var no = kit.Wire(question.No);
+        (no.k_o_pane, no.kura_kounyu) = (ask, stays.Panel);
 
         var plate = canvas.FindDeep(StatusLabels.NamePlate)?.GameObject;
         var label = canvas.FindDeep(StatusLabels.Name)?.GameObject;
@@ -155,7 +152,7 @@ public static partial class MenuPanels
         var confirm = ok.GameObject.AddComponent(new name_p2 { oya = input, open_se = kit.Open });
         ok.GetComponent<Button>()!.OnClick.AddCall(confirm, nameof(name_p2.OnClick));
         var back = kit.Push(inputCard, "ok_name", "もどる", "Back", Ui.Bottom, new Vector2(-130f, 80f), new Vector2(230f, 96f), Palette.Apricot, Palette.White, 38);
-        (back.k_o_pane, back.kura_kounyu) = (input, stays);
+        (back.k_o_pane, back.kura_kounyu) = (input, stays.Panel);
 
         if (plate is not null)
         {

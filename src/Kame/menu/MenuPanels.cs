@@ -35,8 +35,8 @@ public static partial class MenuPanels
         var top = TopCanvas(hub).Transform;
         var sound = hub.GameObject.GetComponent<sound_onoff>() ?? hub.GameObject.AddComponent<sound_onoff>();
 
-        var (menu, card) = MenuKit.Panel(top, MenuName, new Vector2(660f, 1160f));
-        MenuKit.Title(card, "メニュー", "Menu");
+        var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 1160f));
+        PanelKit.Title(card, "メニュー", "Menu");
         var opener = kit.Push(canvas, "config", "メニュー", "Menu", Ui.Bottom, new Vector2(0f, 110f), new Vector2(300f, 110f), Palette.Leaf, Palette.White, 44);
         opener.config = menu;
 
@@ -60,11 +60,12 @@ public static partial class MenuPanels
         var view = Tile(kit, card, "kansyou", "icon_camera", "ながめる", "View", 3, 1, menu);
         view.ui_top = canvas.GameObject;
         view.cap = cap;
-        var helpTile = Tile(kit, card, "help", "icon_help", "ヘルプ", "Help", 0.5f, 2, menu);
+        Tile(kit, card, "souji", "icon_souji", "こうらそうじ", "Clean shell", 0, 2, menu);
+        var helpTile = Tile(kit, card, "help", "icon_help", "ヘルプ", "Help", 1, 2, menu);
         // The help button scrolls both texts to their tops after opening.
         (helpTile.kurage_dashi, helpTile.h_slider_j, helpTile.h_slider_e) = help;
-        Tile(kit, card, "hint", "sparkle", "ヒント", "Hints", 1.5f, 2, menu).hint_panel = hint;
-        Tile(kit, card, "more_game", "heart", "ごほうび動画", "Bonus video", 2.5f, 2, menu);
+        Tile(kit, card, "hint", "sparkle", "ヒント", "Hints", 2, 2, menu).hint_panel = hint;
+        Tile(kit, card, "more_game", "heart", "ごほうび動画", "Bonus video", 3, 2, menu);
 
         BuildLinks(kit, card, menu);
         kit.Push(card, "retun", "とじる", "Close", Ui.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40).config = menu;
@@ -143,8 +144,8 @@ public static partial class MenuPanels
     // The feeding window: dropped food and hand feeding, each in its ready form or its cooldown form.
     private static GameObject BuildFeeding(MenuKit kit, Transform top, haichi hub)
     {
-        var (panel, card) = MenuKit.Panel(top, FeedingName, new Vector2(620f, 640f));
-        MenuKit.Title(card, "ごはん", "Feeding");
+        var (panel, card) = PanelKit.Panel(top, FeedingName, new Vector2(620f, 640f));
+        PanelKit.Title(card, "ごはん", "Feeding");
         Ui.Label(card, "esa_m", Words.Of("どちらであげますか？", "How would you like to feed?"), Ui.Top, new Vector2(0f, -128f),
             new Vector2(540f, 44f), 28, Palette.InkSoft);
 
@@ -191,8 +192,8 @@ public static partial class MenuPanels
 
     private static GameObject BuildLayout(MenuKit kit, Transform top)
     {
-        var (panel, card) = MenuKit.Panel(top, "bg_ui", new Vector2(600f, 600f));
-        MenuKit.Title(card, "もようがえ", "Layout");
+        var (panel, card) = PanelKit.Panel(top, "bg_ui", new Vector2(600f, 600f));
+        PanelKit.Title(card, "もようがえ", "Layout");
         Ui.Label(card, "bg_m", Words.Of(
                 "へやの家具をながおしすると、うごかしたり回したりできます。\nあたらしい家具はショップでえらべます。",
                 "Long-press a piece of furniture in the room to move or turn it.\nNew furniture waits in the shop."),
@@ -204,8 +205,8 @@ public static partial class MenuPanels
 
     private static (GameObject, bgm_no) BuildMusic(MenuKit kit, Transform top, GameObject menu)
     {
-        var (panel, card) = MenuKit.Panel(top, "ongaku_ui", new Vector2(620f, 860f));
-        MenuKit.Title(card, "おんがく", "Music");
+        var (panel, card) = PanelKit.Panel(top, "ongaku_ui", new Vector2(620f, 860f));
+        PanelKit.Title(card, "おんがく", "Music");
         var player = new GameObject("bgm_player").AddComponent<bgm_no>();
         (player.bgm1, player.bgm2, player.bgm3, player.bgm4) = (Track(1), Track(2), Track(3), Track(4));
         var markers = new GameObject[4];

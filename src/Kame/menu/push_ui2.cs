@@ -16,7 +16,7 @@ public sealed class push_ui2 : MonoBehaviour
 
     public void OnClick()
     {
-        if (score is null || score.b_rock2 || score.tutorial != 100) return;
+        if (score is null || score.b_rock2 || score.tutorial != TutorialStep.Done) return;
         score.b_rock2 = true;
         if (open_se is not null) Instantiate(open_se);
         kura_name?.SetActive(true);

@@ -13,6 +13,12 @@ internal static class EnclosureContent
     /// <summary>Agent radius of the tortoise: small enough to pass between furniture.</summary>
     public const float AgentRadius = 0.3f;
 
+    /// <summary>
+    /// The highest step the tortoise walks up: a ramp rises less than this from one cell of the walkable area to the
+    /// next, while the sheer sides of a platform and of its ramp stand higher, so a platform is reached up its ramp only.
+    /// </summary>
+    public const float StepHeight = 0.15f;
+
     public static readonly Material StandMaterial = new("dai", new Color(0.55f, 0.38f, 0.26f)) { Smoothness = 0.3f };
     public static readonly Material RimMaterial = new("fuchi", new Color(0.78f, 0.6f, 0.42f)) { Smoothness = 0.25f };
     public static readonly Material DefaultFloor = new("yuka", new Color(0.86f, 0.78f, 0.62f)) { CastShadows = false };

@@ -109,7 +109,9 @@ public static class MainScene
         var outer = HalfWidth + WallThickness;
         slab.Center = new Vector3(0f, -0.15f, (Front + Back) * 0.5f);
         slab.Size = new Vector3(2f * outer, 0.3f, Back - Front + 2f * WallThickness);
-        floor.AddComponent<NavMeshSurface>().AgentRadius = EnclosureContent.AgentRadius;
+        var surface = floor.AddComponent<NavMeshSurface>();
+        surface.AgentRadius = EnclosureContent.AgentRadius;
+        surface.StepHeight = EnclosureContent.StepHeight;
         floor.AddComponent<yuka>();
         hub.yuka = floor;
 
@@ -211,6 +213,7 @@ public static class MainScene
         Menu.MenuPanels.Build(root, hub);
         FeedingUi.LabelCooldowns(hub);
         ClockPanels.WireButtons(GameObject.Find(Menu.MenuPanels.CanvasName), clock);
+        TutorialHints.Build(hub, clock);
 
         var gage = Element("gage", root, Vector2.Zero, new Vector2(96f, 96f));
         var fill = gage.AddComponent<Image>();

@@ -12,6 +12,9 @@ public static class SceneCatalog
     public const string shop_bg = "shop_bg";
     public const string sukui = "sukui";
 
+    /// <summary>The shell-cleaning game, opened from the enclosure's menu.</summary>
+    public const string souji = "souji";
+
     /// <summary>Further shop scenes that only the banner checks name; the desktop game has none.</summary>
     public const string shop_kurage2 = "shop_kurage2";
     public const string shop_main = "shop_main";
@@ -22,7 +25,7 @@ public static class SceneCatalog
     /// <summary>The game opens on the title, which brings the "score" object.</summary>
     public const string FirstScene = tittle;
 
-    /// <summary>Length of the fade into the shop and the runner.</summary>
+    /// <summary>Length of the fade into the shop, the runner and the shell-cleaning game.</summary>
     public const float FadeSeconds = 0.3f;
 
     public static void RegisterAll(SceneManager scenes)
@@ -33,6 +36,7 @@ public static class SceneCatalog
         scenes.Register(main_s, MainScene.Build);
         scenes.Register(shop_bg, ShopScene.Build);
         scenes.Register(sukui, RunnerScene.Build);
+        scenes.Register(souji, SoujiScene.Build);
         scenes.Register(about, AboutScene.Build);
     }
 }

@@ -36,7 +36,7 @@ public sealed class LoadingScene : MonoBehaviour
             // Every way into the enclosure passes here (or through the death reload, which clears it itself): the
             // enclosure's fresh life clock must be started, whatever state the scene left behind.
             score.kidou = 0;
-            if (Runtime.Current.Scenes.ActiveSceneName == SceneCatalog.load2 && score.tutorial == 100) koukoku();
+            if (Runtime.Current.Scenes.ActiveSceneName == SceneCatalog.load2 && score.tutorial == TutorialStep.Done) koukoku();
         }
         StartCoroutine(LoadData());
     }

@@ -13,10 +13,10 @@ public sealed class ochi_sound_saisei : MonoBehaviour
 
     private AudioSource? _source;
 
-    /// <summary>A template of a one-shot sound object that plays <paramref name="clip"/>.</summary>
-    public static Template MakeTemplate(string name, AudioClip? clip) => new(name, () =>
+    /// <summary>A template of a one-shot sound object that plays <paramref name="clip"/>, its copies tagged <paramref name="tag"/>.</summary>
+    public static Template MakeTemplate(string name, AudioClip? clip, string tag = GameObject.Untagged) => new(name, () =>
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { Tag = tag };
         go.AddComponent<AudioSource>();
         go.AddComponent(new ochi_sound_saisei { clip = clip });
         return go;

@@ -224,7 +224,7 @@ public sealed class score : SingletonBase<score>
     protected override void Start()
     {
         AdsScript = GetComponent<AdsScript>();
-        if (tutorial == 0)
+        if (tutorial == TutorialStep.NewGame)
         {
             // A tortoise not yet chosen starts hungry-ish and penniless, whatever the store says.
             score_point = 0;

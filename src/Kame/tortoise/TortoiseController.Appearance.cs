@@ -31,16 +31,15 @@ public sealed partial class TortoiseController
     public void kame_s()
     {
         var no = score?.kame_no ?? FindScore()?.kame_no ?? -1;
-        switch (no)
+        if (no >= 0 && no < SkinPaint.Table.Length)
         {
-            case 0: dress(helman_ka_01, helman_ko_01, true, false, false); break;
-            case 1: dress(helman_ka_01, helman_ko_02, false, true, false); break;
-            case 2: dress(helman_ka_03, helman_ko_03, true, false, false); break;
-            case 3: dress(helman_ka_04, helman_ko_04, false, false, true); break;
-            case 4: dress(helman_ka_05, helman_ko_05, true, false, false); break;
-            case 5: dress(helman_ka_06, helman_ko_06, true, false, false); break;
-            case 6: dress(helman_ka_07, helman_ko_07, true, false, false); break;
-            case 7: dress(helman_ka_08, helman_ko_08, true, false, false); break;
+            var (body, shell, shown) = SkinPaint.Table[no];
+            Material?[] m =
+            [
+                helman_ka_01, helman_ko_01, helman_ko_02, helman_ka_03, helman_ko_03, helman_ka_04, helman_ko_04, helman_ka_05,
+                helman_ko_05, helman_ka_06, helman_ko_06, helman_ka_07, helman_ko_07, helman_ka_08, helman_ko_08,
+            ];
+            dress(m[body], m[shell], shown == 0, shown == 1, shown == 2);
         }
         if (model_top is not null) anim = model_top.GetComponent<Animator>();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kame.Engine;
+using Kame.State;
 
 namespace Kame.Tortoise;
 
@@ -156,7 +157,7 @@ public sealed partial class TortoiseController
 
     // Zoom works in every step from the petting lesson on, and also while a panel holds the screen.
     private bool two_finger_zoom_active() =>
-        Input.TouchCount == 2 && score is not null && score.tutorial is (>= 3 and <= 12) or 35 or 100;
+        Input.TouchCount == 2 && score is not null && Tutorial.Open(TutorialGate.Zoom, score.tutorial);
 
     private void zoom_step()
     {
@@ -171,9 +172,9 @@ public sealed partial class TortoiseController
         zoom_pinchi = Mathf.Clamp(zoom_pinchi + (cur - prev) * 0.25f * TouchZoomSpeed, xMinBound, xMaxBound);
         zoom_pinchi0 = zoom_pinchi * 0.1f;
 
-        if (score!.tutorial == 35)
+        if (score!.tutorial == TutorialStep.Zoom)
         {
-            score.tutorial = 36;
+            score.tutorial = TutorialStep.Zoomed;
             Invoke(nameof(tuto252), 0.5f);
         }
 

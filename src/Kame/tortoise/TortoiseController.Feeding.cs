@@ -46,7 +46,7 @@ public sealed partial class TortoiseController
         koudou = 81;
         h.esa_gage?.SetActive(true);
         h.esa_kidiu_keisan_n();
-        if (s.tutorial == 100) h.del_esa0();
+        if (s.tutorial == TutorialStep.Done) h.del_esa0();
         float fill;
         if (s.esa_time != 0f)
         {
@@ -111,14 +111,14 @@ public sealed partial class TortoiseController
             ShowMealSeconds();
             esa_kyoutuu();
             if (s.esa_time <= 0f) meal_end();
-            if (s.tutorial == 8)
+            if (s.tutorial == TutorialStep.DropFood)
             {
-                s.tutorial = 9;
+                s.tutorial = TutorialStep.WatchEating;
                 h.tuto_m_dosu_p = 50;
                 h.life_tuto10();
                 tuto_m_dosu();
             }
-            else if (s.tutorial == 100)
+            else if (s.tutorial == TutorialStep.Done)
             {
                 PlayerPrefs.SetFloat(SaveKeys.esa_amount, h.esa_gage_i?.FillAmount ?? 0f);
                 PlayerPrefs.SetFloat(SaveKeys.esa_time, s.esa_time);
@@ -137,13 +137,13 @@ public sealed partial class TortoiseController
         koudou = 0;
         next_koudou = false;
         s.bust_time = 1f;
-        if (s.tutorial == 100) h.del_esa();
+        if (s.tutorial == TutorialStep.Done) h.del_esa();
         h.obj_idou_id = 0;
         Invoke(nameof(navi_start), 0.1f);
         if (m_navAgent is not null) m_navAgent.Enabled = true;
-        if (s.tutorial == 9)
+        if (s.tutorial == TutorialStep.WatchEating)
         {
-            s.tutorial = 10;
+            s.tutorial = TutorialStep.OpenHandFeeding;
             CancelInvoke(nameof(tuto_m_dosu));
             h.life_tuto12m();
             h.Invoke("tuto12m", 0f);
@@ -160,7 +160,7 @@ public sealed partial class TortoiseController
         var s = score!;
         s.s_time = 2;
         s.manpuku_dosu = Math.Min(s.manpuku_dosu + 10, 99);
-        if (s.tutorial != 100) return;
+        if (s.tutorial != TutorialStep.Done) return;
         PlayerPrefs.SetInt(SaveKeys.manpuku_dosu, s.manpuku_dosu);
         if (s.manpuku_dosu * 0.01f + 0.1f < 1f) haichi!.esaon2(0.1f);
         else haichi!.esaon();
@@ -185,7 +185,7 @@ public sealed partial class TortoiseController
         if (m_navAgent is not null) m_navAgent.StoppingDistance = s.taicyou_s + 0.2f;
         hand_esa_on = false;
         _handOff = false;
-        if (s.tutorial == 100) PlayerPrefs.SetInt(SaveKeys.score_esa, s.score_esa_kaisu);
+        if (s.tutorial == TutorialStep.Done) PlayerPrefs.SetInt(SaveKeys.score_esa, s.score_esa_kaisu);
         ShowBites();
         if (h.idou_buri_i is { IsDestroyed: false } hand && m_navAgent is { Enabled: true })
             m_navAgent.SetDestination(hand.Transform.Position);
@@ -223,9 +223,9 @@ public sealed partial class TortoiseController
                 if (!_handOff) hand.GetComponent<Animator>()?.SetTrigger("hand_esa_off");
                 _handOff = true;
                 h.esa_ui_eff?.SetActive(false);
-                if (s.tutorial == 12)
+                if (s.tutorial == TutorialStep.EatingFromHand)
                 {
-                    s.tutorial = 11;
+                    s.tutorial = TutorialStep.HandFeed;
                     h.life_tuto12m();
                 }
             }
@@ -243,16 +243,16 @@ public sealed partial class TortoiseController
         s.bust_time = 0.04f;
         if (s.score_esa_kaisu > 0)
         {
-            if (s.tutorial == 11)
+            if (s.tutorial == TutorialStep.HandFeed)
             {
-                s.tutorial = 12;
+                s.tutorial = TutorialStep.EatingFromHand;
                 h.life_tuto10();
             }
             h.esa_ui_eff?.SetActive(true);
             h.esa_kidiu_keisan();
-            if (s.tutorial == 100) h.del_hand_esa0();
+            if (s.tutorial == TutorialStep.Done) h.del_hand_esa0();
             esa_kyoutuu();
-            if (s.tutorial == 100) PlayerPrefs.SetInt(SaveKeys.score_esa_kaisu, s.score_esa_kaisu);
+            if (s.tutorial == TutorialStep.Done) PlayerPrefs.SetInt(SaveKeys.score_esa_kaisu, s.score_esa_kaisu);
             ShowBites();
             Invoke(nameof(hand_esa_kaihou), BiteSeconds);
             _handOff = false;
@@ -268,14 +268,14 @@ public sealed partial class TortoiseController
         h.esa_tyu_hand = false;
         if (null_o is not null) Destroy(null_o);
         Destroy(hand);
-        if (s.tutorial == 100) h.del_hand_esa();
+        if (s.tutorial == TutorialStep.Done) h.del_hand_esa();
         hand_end_m();
         s.bust_time = 1f;
         h.esa_ui_eff?.SetActive(false);
         h.nagaoshi?.SetActive(false);
-        if (s.tutorial is 11 or 12)
+        if (s.tutorial is TutorialStep.HandFeed or TutorialStep.EatingFromHand)
         {
-            s.tutorial = 13;
+            s.tutorial = TutorialStep.Finish;
             h.life_tuto12m();
             h.Invoke("tuto142m", 0f);
         }

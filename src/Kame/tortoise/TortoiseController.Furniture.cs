@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kame.Engine;
 using Kame.Layout;
+using Kame.State;
 
 namespace Kame.Tortoise;
 
@@ -8,9 +9,6 @@ namespace Kame.Tortoise;
 // a drop onto another piece is refused, an accepted drop turns into rotation, and the confirm saves the place.
 public sealed partial class TortoiseController
 {
-    /// <summary>No part of a moved piece's root may pass this world z.</summary>
-    public const float ZLimit = 15f;
-
     /// <summary>Gauge fill added per frame of a long press: 20 frames fill it.</summary>
     public const float GaugeStep = 0.05f;
 
@@ -55,17 +53,15 @@ public sealed partial class TortoiseController
                 break;
         }
 
-        // The wall would catch the finger's ray behind the room; it stays off for the rest of the scene.
-        if (h.kabe is not null)
-            foreach (var c in h.kabe.GetComponents<Collider>()) c.Enabled = false;
-
+        // The pivot lies where the finger's ray meets the floor the piece stands on (the hand's is the room's floor).
+        // The walls stay solid, so the walkable area rebuilt after the move still keeps the tortoise off them.
         if (Camera_d is null) return;
         ray = Camera_d.ScreenPointToRay(Input.MousePosition);
-        if (!Physics.Raycast(ray, out var floor, RayLength)) return;
+        if (!FloorPoint(ray, tag == "esa_hand" ? 0f : root.Transform.Position.Y, out var floor)) return;
 
         foreach (var old in GameObject.FindGameObjectsWithTag(PivotName)) old.Tag = OldPivotTag;
         var pivot = new GameObject(PivotName) { Tag = PivotName };
-        pivot.Transform.Position = tag == "esa_hand" ? new Vector3(floor.Point.X, 0f, floor.Point.Z) : floor.Point;
+        pivot.Transform.Position = floor;
         root.Transform.SetParent(pivot.Transform);
         foreach (var old in GameObject.FindGameObjectsWithTag(OldPivotTag)) Destroy(old);
         drag_kagu = pivot;
@@ -76,7 +72,7 @@ public sealed partial class TortoiseController
         if (tag == "slope") obj_col?.slope_c_n();
         else obj_col = touched.GetComponent<obj_col>();
 
-        z_limit = ZLimit - root.Transform.Position.Z + pivot.Transform.Position.Z;
+        RoomLimits(root, pivot.Transform.Position);
         if (obj_col is not null) obj_col.hit_one = true;
         h.gage?.SetActive(true);
         if (h.sihaichi)
@@ -106,7 +102,7 @@ public sealed partial class TortoiseController
                 else
                 {
                     h.hand_end?.SetActive(true);
-                    if (score!.tutorial == 11) h.Invoke("tuto14m", 0f);
+                    if (score!.tutorial == TutorialStep.HandFeed) h.Invoke("tuto14m", 0f);
                 }
                 obj_kidou();
                 nagaoshi_on = 2;
@@ -171,7 +167,41 @@ public sealed partial class TortoiseController
             if (go.GetComponent<Collider>() is { } c) c.IsTrigger = trigger;
     }
 
-    // Every frame of a drag: the pivot follows the floor point under the finger, never past the z limit.
+    // Where the pivot may go while the piece is dragged: as far as the piece's whole footprint stays inside the walls.
+    private Vector3 _pivotMin, _pivotMax;
+
+    private void RoomLimits(GameObject root, Vector3 pivot)
+    {
+        var h = haichi!;
+        if (!h.HasRoom)
+        {
+            _pivotMin = new Vector3(float.NegativeInfinity);
+            _pivotMax = new Vector3(float.PositiveInfinity);
+            z_limit = float.PositiveInfinity;
+            return;
+        }
+        var room = h.RoomInside;
+        var foot = h.Footprint(root);
+        _pivotMin = room.Min - (foot.Min - pivot);
+        _pivotMax = room.Max - (foot.Max - pivot);
+        // A piece wider than the room (none is) keeps to the room's low side.
+        _pivotMax = Vector3.Max(_pivotMin, _pivotMax);
+        z_limit = _pivotMax.Z;
+    }
+
+    /// <summary>Where a ray meets the level floor at <paramref name="height"/>, within the ray length.</summary>
+    private static bool FloorPoint(Ray ray, float height, out Vector3 point)
+    {
+        point = default;
+        if (ray.Direction.Y >= -1e-5f) return false;
+        var t = (height - ray.Origin.Y) / ray.Direction.Y;
+        if (t < 0f || t > RayLength) return false;
+        point = ray.Origin + ray.Direction * t;
+        point.Y = height;
+        return true;
+    }
+
+    // Every frame of a drag: the pivot follows the floor point under the finger, never taking the piece past a wall.
     private void drag_step()
     {
         var h = haichi!;
@@ -184,10 +214,11 @@ public sealed partial class TortoiseController
         }
         if (Camera_d is null || drag_kagu is null || drag_kagu_c is null) return;
         ray = Camera_d.ScreenPointToRay(Input.MousePosition);
-        if (Physics.Raycast(ray, out var under, RayLength) && !under.Collider.GameObject.CompareTag("kabe"))
+        if (FloorPoint(ray, moto_pos.Y, out var p))
         {
-            var p = under.Point;
-            if (p.Z >= z_limit) p.Z = z_limit;
+            // Past a wall the piece stops against it, whole.
+            p.X = Math.Clamp(p.X, _pivotMin.X, _pivotMax.X);
+            p.Z = Math.Clamp(p.Z, _pivotMin.Z, z_limit);
             drag_kagu.Transform.Position = p;
             if (drag_kagu_tag == "esa_hand" && h.hand_end is { } end)
             {
@@ -247,7 +278,12 @@ public sealed partial class TortoiseController
         if (drag_kagu_c is { } item)
         {
             var turn = new Vector3((p.Y - lastMousePosition.Y) * rotationSpeed.X, (lastMousePosition.X - p.X) * rotationSpeed.Y, 0f);
-            if (turn != Vector3.Zero) item.Transform.Rotate(turn);
+            if (turn != Vector3.Zero)
+            {
+                item.Transform.Rotate(turn);
+                // A corner turned into a wall pushes the piece back off it.
+                if (drag_kagu is not null) drag_kagu.Transform.Position += h.IntoRoom(item);
+            }
         }
         lastMousePosition = p;
         var free = obj_col is not { hit_col: true };
@@ -379,17 +415,17 @@ public sealed partial class TortoiseController
         h.drag_or_ui = false;
         hip_c?.SetActive(true);
         head_c?.SetActive(true);
-        if (s.tutorial == 100) obj_col?.reset();
+        if (s.tutorial == TutorialStep.Done) obj_col?.reset();
         h.gage?.SetActive(false);
         if (h.gage_i is not null) h.gage_i.FillAmount = 0f;
         s.b_rock = false;
 
-        if (s.tutorial == 6)
+        if (s.tutorial == TutorialStep.PlaceDish)
         {
-            s.tutorial = 7;
+            s.tutorial = TutorialStep.OpenFeeding;
             h.Invoke("tuto9m", 0f);
         }
-        else if (s.tutorial == 100 && obj_col is not null)
+        else if (s.tutorial == TutorialStep.Done && obj_col is not null)
         {
             var name = obj_col.GameObject.Name;
             if (name.StartsWith("m_", StringComparison.Ordinal))

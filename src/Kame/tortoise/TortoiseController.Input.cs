@@ -1,4 +1,5 @@
 using Kame.Engine;
+using Kame.State;
 
 namespace Kame.Tortoise;
 
@@ -44,9 +45,9 @@ public sealed partial class TortoiseController
             var step = score!.tutorial;
             var h = haichi!;
 
-            if (tag == "kame" && !h.esa_tyu && !h.esa_tyu_hand && step is 100 or 3) naderu();
+            if (tag == "kame" && !h.esa_tyu && !h.esa_tyu_hand && Tutorial.Open(TutorialGate.Petting, step)) naderu();
 
-            if (!hit_naderu && h.obj_idou_id == 0 && nagaoshi_on == 0 && tag is not ("kame" or "kabe" or "yuka") && step is 100 or 6)
+            if (!hit_naderu && h.obj_idou_id == 0 && nagaoshi_on == 0 && tag is not ("kame" or "kabe" or "yuka") && Tutorial.Open(TutorialGate.FurniturePickUp, step))
             {
                 var kind = kind_of(tag);
                 if (kind is >= 1 and <= 3)
@@ -76,7 +77,7 @@ public sealed partial class TortoiseController
         if (isClick && nagaoshi_on == 0 && !h.esa_tyu_hand && h.obj_idou_id != 4)
         {
             var step = score!.tutorial;
-            if (step is 100 or 1 && Camera_d is not null)
+            if (Tutorial.Open(TutorialGate.TapToWalk, step) && Camera_d is not null)
             {
                 ray = Camera_d.ScreenPointToRay(Input.MousePosition);
                 if (Physics.Raycast(ray, out hit_tap, RayLength))
@@ -89,9 +90,9 @@ public sealed partial class TortoiseController
                     next_koudou = false;
                 }
             }
-            if (step == 1)
+            if (step == TutorialStep.ChooseTortoise)
             {
-                score.tutorial = 2;
+                score.tutorial = TutorialStep.WatchWalk;
                 Invoke(nameof(tuto251), 2.5f);
             }
         }

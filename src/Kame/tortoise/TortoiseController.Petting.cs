@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kame.Engine;
+using Kame.State;
 
 namespace Kame.Tortoise;
 
@@ -53,9 +54,9 @@ public sealed partial class TortoiseController
             if (name == "hit_head") naderu_koudou(50);
             else if (name == "hit_hip") naderu_koudou(51);
         }
-        if (score.tutorial == 3)
+        if (score.tutorial == TutorialStep.Pet)
         {
-            score.tutorial = 4;
+            score.tutorial = TutorialStep.Petted;
             Invoke(nameof(tuto3), 3f);
         }
     }

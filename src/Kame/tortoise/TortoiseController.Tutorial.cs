@@ -1,4 +1,5 @@
 using Kame.Engine;
+using Kame.State;
 
 namespace Kame.Tortoise;
 
@@ -8,7 +9,7 @@ public sealed partial class TortoiseController
     /// <summary>After the first tap: the zoom lesson.</summary>
     public void tuto251()
     {
-        score!.tutorial = 35;
+        score!.tutorial = TutorialStep.Zoom;
         // The tutorial hints are the hub's; it shows them by name.
         haichi?.Invoke("tuto251m", 0f);
     }
@@ -19,14 +20,14 @@ public sealed partial class TortoiseController
     /// <summary>The petting lesson.</summary>
     public void tuto252()
     {
-        score!.tutorial = 3;
+        score!.tutorial = TutorialStep.Pet;
         haichi?.Invoke("tuto252m", 0f);
     }
 
     /// <summary>After the first petting: the feeding lesson.</summary>
     public void tuto3()
     {
-        score!.tutorial = 5;
+        score!.tutorial = TutorialStep.BuyDish;
         haichi?.Invoke("tuto3c", 0f);
     }
 

@@ -100,19 +100,7 @@ public static class TortoisePanels
     /// </summary>
     public static zoom_test BuildZoomSlider(Transform canvas, Camera camera)
     {
-        var track = Ui.Panel(canvas, SliderName, new Vector2(1f, 0.5f), new Vector2(-56f, 40f), new Vector2(44f, 420f), Palette.Track, 22f);
-        track.RaycastTarget = true;
-        var fill = Ui.Fill(track.Transform, "fill").AddComponent<Image>();
-        fill.Color = Palette.Leaf;
-        fill.RaycastTarget = false;
-        // The slider stretches the handle across the track; 20 more than the track's width makes it round.
-        var handle = Ui.Shape(track.Transform, "handle", Sprite.Shapes.Circle, Ui.Bottom, Vector2.Zero, new Vector2(20f, 64f), Palette.White);
-        Ui.Shape(handle.Transform, "mark", Sprite.Shapes.Circle, Ui.Center, Vector2.Zero, new Vector2(28f, 28f), Palette.LeafDark);
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.Direction = SlideDirection.BottomToTop;
-        slider.FillRect = fill.RectTransform;
-        slider.HandleRect = handle.RectTransform;
-        slider.Value = 0f;
+        var slider = PanelKit.Slider(canvas, SliderName, new Vector2(1f, 0.5f), new Vector2(-56f, 40f), new Vector2(44f, 420f), SlideDirection.BottomToTop, Palette.Leaf);
         var icon = Ui.Panel(canvas, "zoom_icon", new Vector2(1f, 0.5f), new Vector2(-56f, 300f), new Vector2(64f, 64f), Palette.White, 0f);
         icon.Sprite = Icons.Sprite("icon_camera");
 

@@ -31,10 +31,10 @@ public sealed class bg_hyouji_t : MonoBehaviour
         if (s is null) return;
         marker(s.kame_no)?.SetActive(true);
         // Opening the list for the first choice of the tutorial: no marker yet, and the choice may be made.
-        if (s.tutorial == 50)
+        if (s.tutorial == TutorialStep.OpenMenu)
         {
             use1?.SetActive(false);
-            s.tutorial = 1;
+            s.tutorial = TutorialStep.ChooseTortoise;
         }
     }
 

@@ -52,7 +52,7 @@ public sealed class ui_obj_t_c : MonoBehaviour
         if (open_se is not null) Instantiate(open_se);
         var s = score!;
         var hub = GameObject.Find(haichi.ObjectName)?.GetComponent<haichi>();
-        if (s.tutorial == 1)
+        if (s.tutorial == TutorialStep.ChooseTortoise)
         {
             // The first tortoise of a new game: the tutorial's end saves the choice.
             hub?.haichi_senbatu();

@@ -36,7 +36,7 @@ public sealed class zoom_test : MonoBehaviour
     protected override void Update()
     {
         if (!s_on || r_slider is null || cam is null || score is null) return;
-        if (score.tutorial is not ((>= 3 and <= 12) or 35 or 100)) return;
+        if (!Tutorial.Open(TutorialGate.Zoom, score.tutorial)) return;
 
         // The spawned tortoise takes the place of the scene's reference once it exists.
         if (k_top is null || k_top.IsDestroyed)
@@ -81,9 +81,9 @@ public sealed class zoom_test : MonoBehaviour
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, Mathf.Clamp01(20f * Time.DeltaTime));
         }
 
-        if (v != 0f && score.tutorial == 35)
+        if (v != 0f && score.tutorial == TutorialStep.Zoom)
         {
-            score.tutorial = 3;
+            score.tutorial = TutorialStep.Pet;
             TortoiseController?.tuto2520();
         }
     }

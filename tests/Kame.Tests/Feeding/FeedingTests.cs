@@ -213,4 +213,26 @@ public class FeedingTests
         Feed(f, "w_esa_hand");
         Assert.Equal(10, s.score_esa_kaisu);
     }
+
+    [Theory]
+    [InlineData(3, 0f, 0f)]
+    [InlineData(12, 0.3f, 0.2f)]
+    public void With_a_shelter_over_the_middle_of_the_room_the_hand_comes_where_it_can_be_picked_up(int shelter, float x, float z)
+    {
+        var f = Hungry();
+        f.Place('s', shelter, new Vector3(x, 0f, z));
+        var hub = f.Enter();
+        Feed(f, "w_esa_hand");
+        f.StepSeconds(0.6f);
+        var hand = f.Item("idou_buri(Clone)");
+        var box = hand.GetComponent<BoxCollider>()!.Bounds;
+        var roof = f.Item($"s_bg{shelter}(Clone)").GetComponent<Collider>()!.Bounds;
+        Assert.False(box.Min.X < roof.Max.X && box.Max.X > roof.Min.X && box.Min.Z < roof.Max.Z && box.Max.Z > roof.Min.Z,
+            $"the hand at {hand.Transform.Position} is under the shelter");
+        Assert.Equal(0f, hand.Transform.Position.Y, 1e-3f);
+
+        f.PickUp(hand.Transform.Position + HandGrip);
+        Assert.True(hub.esa_tyu_hand, $"the hand at {hand.Transform.Position} could not be picked up");
+        Assert.False(hub.hand_esa_kasanari);
+    }
 }

@@ -114,11 +114,11 @@ public class FurnitureMoveTests
     }
 
     [Fact]
-    public void Dragging_past_z_15_stops_the_root_there_while_x_follows()
+    public void Dragging_past_the_back_wall_stops_the_piece_against_it_while_x_follows()
     {
         var f = new RoomFixture();
         f.Place('s', 3, ShelterAt);
-        f.Enter();
+        var hub = f.Enter();
         // Ground reaching far behind the room, where the finger can point.
         var far = new GameObject("far") { Tag = "yuka" };
         far.Transform.Position = new Vector3(0f, -0.5f, 20f);
@@ -129,10 +129,10 @@ public class FurnitureMoveTests
         f.PickUp(RoomFixture.TopOf(shelter));
         var offset = shelter.Transform.Position - kame.drag_kagu!.Transform.Position;
         f.Glide(new Vector3(0.8f, 0f, 22f), 0.5f);
-        Assert.Equal(15f, shelter.Transform.Position.Z, 1e-3f);
+        Assert.Equal(Kame.Scenes.MainScene.Back, hub.Footprint(shelter).Max.Z, 1e-3f);
         Assert.Equal(0.8f + offset.X, shelter.Transform.Position.X, 0.05f);
         f.Glide(new Vector3(-0.6f, 0f, 25f), 0.3f);
-        Assert.Equal(15f, shelter.Transform.Position.Z, 1e-3f);
+        Assert.Equal(Kame.Scenes.MainScene.Back, hub.Footprint(shelter).Max.Z, 1e-3f);
         Assert.Equal(-0.6f + offset.X, shelter.Transform.Position.X, 0.05f);
     }
 

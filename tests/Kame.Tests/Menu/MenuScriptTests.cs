@@ -131,7 +131,8 @@ public sealed class MenuScriptTests
     [Theory]
     [InlineData("shop", "shop_bg")]
     [InlineData("retray", "sukui")]
-    public void The_menu_leads_to_the_shop_and_the_runner(string button, string scene)
+    [InlineData("souji", "souji")]
+    public void The_menu_leads_to_the_shop_the_runner_and_the_cleaning_game(string button, string scene)
     {
         var r = Play($"""
             click start

@@ -98,7 +98,8 @@ public sealed class MenuTests
     [Theory]
     [InlineData("shop", SceneCatalog.shop_bg)]
     [InlineData("retray", SceneCatalog.sukui)]
-    public void Shop_or_runner_pressed_twice_loads_the_scene_once(string button, string scene)
+    [InlineData("souji", SceneCatalog.souji)]
+    public void Shop_runner_or_cleaning_pressed_twice_loads_the_scene_once(string button, string scene)
     {
         var f = new MenuFixture();
         f.Game.Runtime.Scenes.Register(scene, static () => { });

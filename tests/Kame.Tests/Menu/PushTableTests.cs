@@ -1,5 +1,6 @@
 using Kame.Engine;
 using Kame.Menu;
+using Kame.Scenes;
 using Kame.Services;
 using Kame.State;
 using Kame.Tests.State;
@@ -130,5 +131,47 @@ public sealed class PushTableTests
         b.Fixture.StepSeconds(0.1f);
         Assert.False(b.Second.ActiveSelf);
         Assert.Equal(!clears, b.Score.b_rock);
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(0, false)]
+    [InlineData(50, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(13, false)]
+    public void The_cleaning_tile_opens_the_scene_with_a_fade_only_once_the_tutorial_is_done(int tutorial, bool opens)
+    {
+        var b = new Bench(tutorial);
+        b.Fixture.Runtime.Scenes.Register(SceneCatalog.souji, static () => { });
+        b.Score.b_rock = true;
+        var tile = b.Button("souji");
+        tile.OnClick();
+        Assert.Equal(opens, tile.retray_f);
+        Assert.Equal(!opens, b.Score.b_rock);
+        b.Fixture.StepSeconds(SceneCatalog.FadeSeconds * 0.5f);
+        Assert.NotEqual(SceneCatalog.souji, b.Fixture.Runtime.Scenes.ActiveSceneName);
+        b.Fixture.StepSeconds(SceneCatalog.FadeSeconds);
+        Assert.Equal(opens, b.Fixture.Runtime.Scenes.ActiveSceneName == SceneCatalog.souji);
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(6, false)]
+    public void Leaving_the_cleaning_game_goes_through_load2_once_with_the_locks_and_the_clock_start_cleared(int tutorial, bool leaves)
+    {
+        var b = new Bench(tutorial);
+        var loads = 0;
+        b.Fixture.Runtime.Scenes.Register(SceneCatalog.load2, static () => { });
+        b.Fixture.Runtime.Scenes.SceneLoaded += name => loads += name == SceneCatalog.load2 ? 1 : 0;
+        (b.Score.b_rock, b.Score.b_rock2, b.Score.kidou) = (true, true, 2);
+        var back = b.Button("souji_modori");
+        back.OnClick();
+        back.OnClick();
+        b.Fixture.StepSeconds(0.5f);
+        Assert.Equal(leaves ? 1 : 0, loads);
+        Assert.Equal(!leaves, b.Score.b_rock);
+        Assert.Equal(!leaves, b.Score.b_rock2);
+        Assert.Equal(leaves ? 0 : 2, b.Score.kidou);
     }
 }

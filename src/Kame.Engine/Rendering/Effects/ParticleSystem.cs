@@ -16,6 +16,9 @@ public enum ParticleKind
 
     /// <summary>A pulsing red glow around the object (a warning).</summary>
     WarningGlow,
+
+    /// <summary>Soap bubbles that drift up from where they are let go and fade (brushing).</summary>
+    Bubbles,
 }
 
 /// <summary>
@@ -216,6 +219,10 @@ public sealed class ParticleSystem : MonoBehaviour
             case ParticleKind.WarningGlow:
                 (StartLifetime, EmissionRate, Burst, StartSize, StartSpeed, Lift, Radius) = (1f, 1.5f, 1, 1.6f, 0f, 0f, 0f);
                 StartColor = new Color(1f, 0.15f, 0.1f, 0.7f);
+                break;
+            case ParticleKind.Bubbles:
+                (StartLifetime, EmissionRate, Burst, StartSize, StartSpeed, Lift, Radius) = (0.8f, 12f, 0, 0.06f, 0.12f, 0.25f, 0.04f);
+                StartColor = new Color(0.9f, 0.97f, 1f, 0.9f);
                 break;
         }
     }

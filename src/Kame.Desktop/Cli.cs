@@ -67,7 +67,7 @@ internal static class Cli
             foreach (var token in r.Tokens)
                 if (PrefSeed.Parse(token.Value, out var error) is null) r.AddError(error!);
         });
-        root.SetAction(r => r.GetValue(gallery) is { } galleryDir ? Art.Gallery.Run(galleryDir) : Launcher.Start(new GameOptions
+        root.SetAction(r => r.GetValue(gallery) is { } galleryDir ? Art.GalleryWindow.Run(galleryDir) : Launcher.Start(new GameOptions
         {
             Headless = r.GetValue(headless),
             DataDir = r.GetValue(dataDir),
