@@ -42,8 +42,8 @@ public sealed partial class TortoiseController
     private static readonly Vector3 HomeForward = Vector3.Transform(Vector3.UnitZ, Engine.Rotation.Euler(HomePitch, 0f, 0f));
     private static readonly Vector3 HomeTarget = HomePosition + HomeForward * HomeDistance;
 
-    /// <summary>The camera's x in its home view, where zooming in starts its slide towards the tortoise.</summary>
-    public float home_x;
+    /// <summary>The camera's x and pitch in its home view, where zooming in starts to slide and tilt towards the tortoise.</summary>
+    public float home_x, home_pitch = HomePitch;
 
     /// <summary>The home view shows the whole room instead of framing the tortoise.</summary>
     public bool room_view;
@@ -66,12 +66,15 @@ public sealed partial class TortoiseController
     /// Where the home view stands for a tortoise of size factor <paramref name="size"/> at
     /// <paramref name="tortoise"/>, seen through a camera of <paramref name="aspect"/> (width over height): a
     /// newborn fills a good part of the picture and the camera keeps to it, a grown tortoise gets the whole room. The
-    /// picture never slides past the side walls further than the room allows.
+    /// picture never slides past the side walls further than the room allows. It looks down at
+    /// <see cref="home_pitch_for"/>.
     /// </summary>
     public static Vector3 home_framing(Vector3 tortoise, float size, float aspect)
     {
-        var grown = Mathf.Clamp01((size - 0.3f) / (1.5f - 0.3f));
+        var grown = Grown(size);
         var distance = home_distance(size);
+        var look = Engine.Rotation.Euler(home_pitch_for(tortoise, size), 0f, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, look);
         var near = new Vector3(tortoise.X, 0.15f, Math.Clamp(tortoise.Z, Scenes.MainScene.Front, Scenes.MainScene.Back));
         var target = Vector3.Lerp(near, HomeTarget, grown);
         var halfWidth = distance * MathF.Tan(HomeFieldOfView * 0.5f * MathF.PI / 180f) * aspect;
@@ -80,10 +83,24 @@ public sealed partial class TortoiseController
         target.X = Math.Clamp(target.X, -reach, reach);
         // The camera stands a little high, so a small tortoise sits below the middle of the picture with the floor
         // ahead of it in view, clear of the labels along the top.
-        var up = Vector3.Transform(Vector3.UnitY, Engine.Rotation.Euler(HomePitch, 0f, 0f));
+        var up = Vector3.Transform(Vector3.UnitY, look);
         var lift = (1f - grown) * 0.3f * distance * MathF.Tan(HomeFieldOfView * 0.5f * MathF.PI / 180f);
-        return target - HomeForward * distance + up * lift;
+        return target - forward * distance + up * lift;
     }
+
+    /// <summary>
+    /// The pitch of the home view over a tortoise at <paramref name="tortoise"/>: the home pitch, and steeper as a
+    /// small tortoise nears the front rim, so that the low rim never hides it.
+    /// </summary>
+    public static float home_pitch_for(Vector3 tortoise, float size)
+    {
+        var behind = MathF.Max(0.3f, tortoise.Z - Scenes.MainScene.Front);
+        // Over the rim onto a newborn's back (0.1 high), with a few degrees to spare.
+        var over = MathF.Atan((Scenes.MainScene.RimHeight - 0.1f) / behind) * 180f / MathF.PI + 4f;
+        return Mathf.Lerp(MathF.Max(HomePitch, over), HomePitch, Grown(size));
+    }
+
+    private static float Grown(float size) => Mathf.Clamp01((size - 0.3f) / (1.5f - 0.3f));
 
     private void camera_step()
     {
@@ -100,13 +117,15 @@ public sealed partial class TortoiseController
         if (Camera_d is null || zoom_i != 0f || Camera_d.FieldOfView != HomeFieldOfView) return;
         if (haichi is not { obj_idou_id: 0 } || score is null) return;
         var cam = Camera_d.Transform;
-        var goal = room_view ? HomePosition : home_framing(Transform.Position, score.taicyou_s, Camera_d.Aspect);
-        var rotation = Engine.Rotation.Euler(HomePitch, 0f, 0f);
+        var at = Transform.Position;
+        var goal = room_view ? HomePosition : home_framing(at, score.taicyou_s, Camera_d.Aspect);
+        var pitch = room_view ? HomePitch : home_pitch_for(at, score.taicyou_s);
+        var rotation = Engine.Rotation.Euler(pitch, 0f, 0f);
         if (!_framed)
         {
             // The first frame finds the tortoise where it appeared.
             _framed = true;
-            settle(goal, rotation);
+            settle(goal, pitch);
             return;
         }
         // Not under a finger that is down: what it points at stays where it is until it lifts.
@@ -114,22 +133,24 @@ public sealed partial class TortoiseController
         // The camera rests while the tortoise stays near the middle of the picture, and then glides till it is
         // there again: a camera that crept after every step would have the whole picture drawn anew each frame.
         var off = Vector3.Distance(cam.Position, goal);
-        var level = Quaternion.Dot(cam.Rotation, rotation) > 0.999999f;
-        if (off < 0.002f)
+        var turn = MathF.Abs(pitch - home_pitch);
+        if (off < 0.002f && turn < 0.01f)
         {
             _gliding = false;
-            if (off > 0f || !level) settle(goal, rotation);
+            if (off > 0f || turn > 0f) settle(goal, pitch);
             return;
         }
-        if (!_gliding && !room_view && level && off < home_distance(score.taicyou_s) * 0.015f) return;
+        if (!_gliding && !room_view && turn < 1f && off < home_distance(score.taicyou_s) * 0.015f) return;
         _gliding = true;
-        settle(Vector3.Lerp(cam.Position, goal, 1f - MathF.Exp(-3f * Time.DeltaTime / FramingSeconds)), rotation);
+        var k = 1f - MathF.Exp(-3f * Time.DeltaTime / FramingSeconds);
+        settle(Vector3.Lerp(cam.Position, goal, k), Mathf.Lerp(home_pitch, pitch, k));
     }
 
-    private void settle(Vector3 position, Quaternion rotation)
+    private void settle(Vector3 position, float pitch)
     {
-        Camera_d!.Transform.SetPositionAndRotation(position, rotation);
+        Camera_d!.Transform.SetPositionAndRotation(position, Engine.Rotation.Euler(pitch, 0f, 0f));
         home_x = position.X;
+        home_pitch = pitch;
     }
 
     // Fingers pinched together at the home field of view show the whole room; spread again, they bring the
@@ -196,9 +217,9 @@ public sealed partial class TortoiseController
         cam.Position = pos;
 
         var p = Engine.Rotation.ToEuler(Engine.Rotation.LookRotation(target - pos)).X;
-        kei = HomePitch - p;
+        kei = home_pitch - p;
         kei2 = kei * zoom_pinchi0;
-        var goal = Engine.Rotation.Euler(HomePitch - kei2, 0f, 0f);
+        var goal = Engine.Rotation.Euler(home_pitch - kei2, 0f, 0f);
         cam.Rotation = Quaternion.Slerp(cam.Rotation, goal, Mathf.Clamp01(20f * Time.DeltaTime));
     }
 
@@ -208,6 +229,7 @@ public sealed partial class TortoiseController
         zoom_pinchi0 = 0f;
         zoom_i = 0f;
         home_x = HomePosition.X;
+        home_pitch = HomePitch;
         if (Camera_d is not null) home_view(Camera_d);
     }
 }

@@ -77,7 +77,8 @@ public sealed class zoom_test : MonoBehaviour
             pos.X = home + (target.X - home) * v * 1.3f;
             Transform.Position = pos;
             var p = Engine.Rotation.ToEuler(Engine.Rotation.LookRotation(target - pos)).X;
-            var goal = Engine.Rotation.Euler((TortoiseController.HomePitch - p) * v * -1.3f + TortoiseController.HomePitch, 0f, 0f);
+            var pitch = TortoiseController?.home_pitch ?? TortoiseController.HomePitch;
+            var goal = Engine.Rotation.Euler((pitch - p) * v * -1.3f + pitch, 0f, 0f);
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, Mathf.Clamp01(20f * Time.DeltaTime));
         }
 
