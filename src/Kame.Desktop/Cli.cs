@@ -57,34 +57,38 @@ internal static class Cli
         var demo = new Option<string?>("--demo") { Description = "Open a showcase scene instead of the game (render: everything the window draws).", HelpName = "NAME" };
         demo.AcceptOnlyFromAmong("render");
         var gallery = new Option<string?>("--gallery") { Description = "Draw the art's contact sheets into DIR and quit.", HelpName = "DIR" };
+        var icons = new Option<string?>("--icons") { Description = "Write the app icon (PNG 16 to 512 px and SVG, as an icon theme) into DIR and quit.", HelpName = "DIR" };
 
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
-            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, demo, gallery,
+            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, demo, gallery, icons,
         };
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         prefs.Validators.Add(r =>
         {
             foreach (var token in r.Tokens)
                 if (PrefSeed.Parse(token.Value, out var error) is null) r.AddError(error!);
         });
-        root.SetAction(r => r.GetValue(gallery) is { } galleryDir ? Art.GalleryWindow.Run(galleryDir) : Launcher.Start(new GameOptions
-        {
-            Headless = r.GetValue(headless),
-            DataDir = r.GetValue(dataDir),
-            ScriptPath = r.GetValue(script),
-            ClockOffset = r.GetValue(clockOffset),
-            Seed = r.GetValue(seed),
-            Language = r.GetValue(lang) switch
+        root.SetAction(r => r.GetValue(icons) is { } iconDir ? DesktopIcons.Write(iconDir)
+            : r.GetValue(gallery) is { } galleryDir ? Art.GalleryWindow.Run(galleryDir) : Launcher.Start(new GameOptions
             {
-                "ja" => SystemLanguage.Japanese,
-                "en" => SystemLanguage.English,
-                _ => null,
-            },
-            Prefs = [.. (r.GetValue(prefs) ?? []).Select(p => PrefSeed.Parse(p, out _)!.Value)],
-            Frames = r.GetValue(frames),
-            ScreenshotDir = r.GetValue(screenshotDir),
-            Demo = r.GetValue(demo),
-        }));
+                Headless = r.GetValue(headless),
+                DataDir = r.GetValue(dataDir),
+                ScriptPath = r.GetValue(script),
+                ClockOffset = r.GetValue(clockOffset),
+                Seed = r.GetValue(seed),
+                Language = r.GetValue(lang) switch
+                {
+                    "ja" => SystemLanguage.Japanese,
+                    "en" => SystemLanguage.English,
+                    _ => null,
+                },
+                Prefs = [.. (r.GetValue(prefs) ?? []).Select(p => PrefSeed.Parse(p, out _)!.Value)],
+                Frames = r.GetValue(frames),
+                ScreenshotDir = r.GetValue(screenshotDir),
+                Demo = r.GetValue(demo),
+            }));
 
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
@@ -94,5 +98,15 @@ internal static class Cli
             return ExitUsage;
         }
         return parse.Invoke();
+    }
+
+    /// <summary>The version and the commit, instead of the bare stamp the library would print.</summary>
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(BuildInfo.Line);
+            return ExitOk;
+        }
     }
 }

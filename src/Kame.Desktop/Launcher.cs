@@ -11,6 +11,7 @@ internal static class Launcher
         var paths = DataPaths.FromEnvironment(options.DataDir);
         using var log = new ConsoleFileLog(paths.LogPath);
         Debug.Sink = log;
+        Debug.Log($"{BuildInfo.Line} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         Services.Settings.Current = Services.Settings.Load(paths.ConfigDirectory);
 
         Script? script = null;

@@ -40,11 +40,12 @@ internal sealed unsafe partial class GlxPresenter
     private static partial int DefaultScreen(nint display);
 
     /// <summary>
-    /// The presenter for the current GLX window, or null when the context is not GLX (EGL, Wayland) or the
-    /// display cannot copy parts of the back buffer.
+    /// The presenter for the current GLX window, or null off Linux (no libGL to ask there), when the context is not
+    /// GLX (EGL, Wayland) or the display cannot copy parts of the back buffer.
     /// </summary>
     public static GlxPresenter? ForCurrentWindow()
     {
+        if (!OperatingSystem.IsLinux()) return null;
         try
         {
             var display = CurrentDisplay();

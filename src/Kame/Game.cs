@@ -20,7 +20,7 @@ internal sealed class Game : IScriptHost, IDisposable
         var clock = new SystemClock { Offset = options.ClockOffset };
         Runtime = new Runtime(clock, openStore());
         Runtime.App.Language = options.Language ?? LanguageDetector.FromEnvironment();
-        Runtime.App.UrlOpener = window ? new XdgUrlOpener() : new RecordingUrlOpener();
+        Runtime.App.UrlOpener = window ? new SystemUrlOpener() : new RecordingUrlOpener();
         Runtime.App.Reachability = new SystemReachability();
         if (options.Seed is { } seed) Engine.Random.InitState(seed);
         foreach (var pref in options.Prefs) pref.Apply(Runtime.Prefs);

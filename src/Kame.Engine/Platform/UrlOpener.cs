@@ -9,15 +9,24 @@ public interface IUrlOpener
     bool Open(string url);
 }
 
+/// <summary>How one system opens an address: the program, its arguments, and whether the system's shell handler starts it.</summary>
+public sealed record OpenCommand(string FileName, IReadOnlyList<string> Arguments, bool UseShellExecute);
+
 /// <summary>
-/// Opens http and https addresses with xdg-open, found on PATH and started directly with the address as its one
-/// argument, so no shell ever reads the address.
+/// Opens http and https addresses with the system's own opener: xdg-open found on PATH on Linux, /usr/bin/open on
+/// macOS, the shell's URL handler on Windows. The address is always one argument (or the handler's one target), so
+/// no command line or shell ever reads it.
 /// </summary>
-public sealed class XdgUrlOpener : IUrlOpener
+public sealed class SystemUrlOpener : IUrlOpener
 {
+    private readonly HostOs _os;
     private readonly Func<string, string?> _getVariable;
 
-    public XdgUrlOpener(Func<string, string?>? getVariable = null) => _getVariable = getVariable ?? Environment.GetEnvironmentVariable;
+    public SystemUrlOpener(HostOs? os = null, Func<string, string?>? getVariable = null)
+    {
+        _os = os ?? HostSystem.Current;
+        _getVariable = getVariable ?? Environment.GetEnvironmentVariable;
+    }
 
     public bool Open(string url)
     {
@@ -26,18 +35,19 @@ public sealed class XdgUrlOpener : IUrlOpener
             Debug.Log($"not opening \"{url}\": only http and https addresses are opened");
             return false;
         }
-        var tool = FindOnPath("xdg-open");
-        if (tool is null)
+        var command = CommandFor(_os, url, FindOnPath);
+        if (command is null)
         {
             Debug.Log($"cannot open {url}: xdg-open was not found on PATH");
             return false;
         }
         try
         {
-            var info = new ProcessStartInfo(tool) { UseShellExecute = false };
-            info.ArgumentList.Add(url);
+            var info = new ProcessStartInfo(command.FileName) { UseShellExecute = command.UseShellExecute };
+            foreach (var a in command.Arguments) info.ArgumentList.Add(a);
             using var process = Process.Start(info);
-            return process is not null;
+            // The shell's handler may hand the address to a browser already running and start no process.
+            return process is not null || command.UseShellExecute;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
@@ -45,6 +55,15 @@ public sealed class XdgUrlOpener : IUrlOpener
             return false;
         }
     }
+
+    /// <summary>The command that opens a checked web address on <paramref name="os"/>; null when Linux has no xdg-open.</summary>
+    public static OpenCommand? CommandFor(HostOs os, string url, Func<string, string?> findOnPath) => os switch
+    {
+        // ShellExecute of a bare address goes to the registered browser without cmd.exe.
+        HostOs.Windows => new OpenCommand(url, [], UseShellExecute: true),
+        HostOs.MacOS => new OpenCommand("/usr/bin/open", [url], UseShellExecute: false),
+        _ => findOnPath("xdg-open") is { } tool ? new OpenCommand(tool, [url], UseShellExecute: false) : null,
+    };
 
     /// <summary>An absolute http or https address with a host and no control characters or spaces.</summary>
     public static bool IsWebAddress(string? url)
@@ -77,7 +96,7 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!XdgUrlOpener.IsWebAddress(url))
+        if (!SystemUrlOpener.IsWebAddress(url))
         {
             Debug.Log($"not opening \"{url}\": only http and https addresses are opened");
             return false;

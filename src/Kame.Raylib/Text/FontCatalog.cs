@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kame.Engine;
 
 namespace Kame.Raylib.Text;
 
 /// <summary>
-/// The font files the game draws with, found through fontconfig: a clean sans face for Latin text and a face that
-/// really covers Japanese (one that <c>fc-list ':lang=ja'</c> lists, not merely the closest match), each with the set
-/// of code points it covers. Needs no window, so tests can check coverage headless.
+/// The font files the game draws with: a clean sans face for Latin text and a face that really covers Japanese (on
+/// Linux one that <c>fc-list ':lang=ja'</c> lists, not merely the closest match), each with the set of code points it
+/// covers. Needs no window, so tests can check coverage headless.
 /// </summary>
 public sealed class FontCatalog
 {
@@ -30,16 +31,66 @@ public sealed class FontCatalog
     /// <summary>Whether the face chosen for that kind of text has a glyph for the code point.</summary>
     public bool Covers(bool japanese, int codePoint) => (japanese && JapanesePath is not null ? _japaneseCoverage : _latinCoverage).Contains(codePoint);
 
-    /// <summary>Asks fontconfig; missing tools or fonts leave the paths null.</summary>
+    /// <summary>
+    /// Finds the faces of this system: fontconfig on Linux, the system's font folders elsewhere, and the face
+    /// shipped beside the game when the system has none for Japanese. Missing tools or fonts leave the paths null.
+    /// </summary>
     public static FontCatalog Discover()
     {
-        var latin = FirstLine(Run("fc-match", "-f", "%{file}\n", "sans-serif:style=Book"));
-        var japaneseFiles = Lines(Run("fc-list", ":lang=ja", "-f", "%{file}|%{family}\n"));
-        var match = FirstLine(Run("fc-match", "-f", "%{file}\n", "sans-serif:lang=ja"));
-        var japanese = PickJapanese(match, japaneseFiles);
-        if (latin is not null && !File.Exists(latin)) latin = null;
+        var os = HostSystem.Current;
+        string? latin = null, japanese = null;
+        if (os == HostOs.Linux)
+        {
+            latin = FirstLine(Run("fc-match", "-f", "%{file}\n", "sans-serif:style=Book"));
+            var japaneseFiles = Lines(Run("fc-list", ":lang=ja", "-f", "%{file}|%{family}\n"));
+            var match = FirstLine(Run("fc-match", "-f", "%{file}\n", "sans-serif:lang=ja"));
+            japanese = PickJapanese(match, japaneseFiles);
+            if (latin is not null && !File.Exists(latin)) latin = null;
+        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var candidates = Candidates(os, Environment.GetEnvironmentVariable, home, AppContext.BaseDirectory);
+        latin ??= candidates.Latin.FirstOrDefault(File.Exists);
+        japanese ??= candidates.Japanese.FirstOrDefault(File.Exists);
         latin ??= japanese;
         return new FontCatalog(latin, japanese, Coverage(latin), Coverage(japanese));
+    }
+
+    /// <summary>
+    /// Font files to try in order where fontconfig is not asked (Windows, macOS) or found nothing: TrueType files
+    /// only, since a collection (.ttc) or a CFF face does not load. The shipped face comes last for Japanese.
+    /// </summary>
+    public static (IReadOnlyList<string> Latin, IReadOnlyList<string> Japanese) Candidates(HostOs os, Func<string, string?> getVariable, string home, string appDirectory)
+    {
+        List<string> latin = [], japanese = [];
+        void Add(List<string> list, IEnumerable<string> folders, params string[] files)
+        {
+            foreach (var folder in folders)
+                foreach (var file in files) list.Add(HostSystem.Join(os, folder, file));
+        }
+        switch (os)
+        {
+            case HostOs.Windows:
+                var windows = getVariable("WINDIR") is { } w && HostSystem.IsAbsolute(os, w) ? w : @"C:\Windows";
+                var local = getVariable("LOCALAPPDATA") is { } l && HostSystem.IsAbsolute(os, l) ? l : HostSystem.Join(os, home, "AppData", "Local");
+                // The system's fonts, then those a user installed for themselves only.
+                string[] folders = [HostSystem.Join(os, windows, "Fonts"), HostSystem.Join(os, local, "Microsoft", "Windows", "Fonts")];
+                Add(latin, folders, "segoeui.ttf", "arial.ttf", "tahoma.ttf");
+                Add(japanese, folders, "ipaexg.ttf", "ipag.ttf", "NotoSansJP-Regular.ttf");
+                break;
+            case HostOs.MacOS:
+                string[] mac = ["/System/Library/Fonts/Supplemental", "/Library/Fonts", HostSystem.Join(os, home, "Library", "Fonts")];
+                Add(latin, mac, "Arial.ttf", "Verdana.ttf");
+                Add(japanese, mac, "Arial Unicode.ttf", "ipaexg.ttf", "ipag.ttf");
+                break;
+            default:
+                // fontconfig has been asked already; these are the usual Debian places should it be missing.
+                latin.Add("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+                japanese.Add("/usr/share/fonts/opentype/ipafont-gothic/ipag.ttf");
+                break;
+        }
+        // The face a published build ships (IPA Gothic, whose licence allows passing it on unchanged).
+        japanese.Add(HostSystem.Join(os, appDirectory, "fonts", "ipag.ttf"));
+        return (latin, japanese);
     }
 
     /// <summary>
@@ -83,8 +134,12 @@ public sealed class FontCatalog
         return result;
     }
 
+    /// <summary>The code points of a face: fontconfig's charset where fontconfig runs, else the face's own character map.</summary>
     private static HashSet<int> Coverage(string? path) =>
-        path is null ? [] : ParseCharset(Run("fc-query", "-f", "%{charset}\n", path) ?? "");
+        path is null ? [] : FontconfigCharset(path) is { } charset ? ParseCharset(charset) : CharacterMap.Read(path);
+
+    /// <summary>fontconfig's charset of a face, or null without fontconfig.</summary>
+    internal static string? FontconfigCharset(string path) => Run("fc-query", "-f", "%{charset}\n", path);
 
     private static string? FirstLine(string? text)
     {

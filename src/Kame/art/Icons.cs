@@ -8,7 +8,7 @@ namespace Kame.Art;
 /// button faces, and the effect sprites (heart, ripple, sparkle, red warning). Icons are dark-brown glyphs with a
 /// white rim and one colour accent, on a transparent ground, so they read on any pastel button.
 /// </summary>
-public static class Icons
+public static partial class Icons
 {
     /// <summary>Every icon and interface texture by name.</summary>
     public static readonly string[] Names =
@@ -46,6 +46,7 @@ public static class Icons
     private static readonly Color Ink = Paint.Hex(0x6B4E3D);
     private static readonly Color Rim = Color.White;
     private const int Size = 128;
+    private const float GlyphRim = 0.035f;
 
     public static Texture2D Build(string name)
     {
@@ -55,7 +56,7 @@ public static class Icons
             "icon_hand" => Glyph(Hand, p => Leafy((p - new Vector2(0.2f, -0.2f)) * 1.6f) < 0f ? Paint.Hex(0x7DB35C) : null, extra: p => Leafy((p - new Vector2(0.2f, -0.2f)) * 1.6f) / 1.6f),
             "icon_layout" => Glyph(Arrows, null),
             "icon_shop" => Glyph(Bag, p => Circle(p - new Vector2(0f, 0.12f), 0.09f) < 0f ? Paint.Hex(0xF6C94C) : null),
-            "icon_kame" => Glyph(Turtle, p => Circle(new Vector2(p.X * 0.9f, p.Y - 0.03f), 0.3f) < -0.03f ? Paint.Hex(0x9CC46A) : null),
+            "icon_kame" => Glyph(Turtle, TurtleAccent),
             "icon_music" => Glyph(Note, null),
             "icon_sound_on" => Glyph(p => Union(Speaker(p), Waves(p)), null),
             "icon_sound_off" => Glyph(p => Union(Speaker(p), Cross(p - new Vector2(0.38f, 0f), 0.16f)), p => Cross(p - new Vector2(0.38f, 0f), 0.16f) < 0f ? Paint.Hex(0xE36C6C) : null),
@@ -84,15 +85,16 @@ public static class Icons
 
     // ---- compositing ----
 
-    private static float Aa(float d) => Math.Clamp(0.5f - d * Size, 0f, 1f);
+    /// <summary>Coverage of a pixel at distance d from an edge, for an image <paramref name="pixels"/> wide.</summary>
+    private static float Aa(float d, float pixels = Size) => Math.Clamp(0.5f - d * pixels, 0f, 1f);
 
     /// <summary>Ink glyph with a white rim; an optional accent colour inside parts of it.</summary>
-    private static Func<Vector2, Color> Glyph(Func<Vector2, float> shape, Func<Vector2, Color?>? accent, Func<Vector2, float>? extra = null) => p =>
+    private static Func<Vector2, Color> Glyph(Func<Vector2, float> shape, Func<Vector2, Color?>? accent, Func<Vector2, float>? extra = null, float pixels = Size) => p =>
     {
         var d = shape(p);
         if (extra is not null) d = MathF.Min(d, extra(p));
-        var rim = Aa(d - 0.035f);
-        var ink = Aa(d);
+        var rim = Aa(d - GlyphRim, pixels);
+        var ink = Aa(d, pixels);
         if (rim <= 0f) return Color.Clear;
         var c = Paint.Mix(Rim, Ink, ink);
         if (ink > 0f && accent?.Invoke(p) is { } a) c = Paint.Mix(c, a, ink);
@@ -208,13 +210,16 @@ public static class Icons
 
     private static float Turtle(Vector2 p)
     {
-        var shell = Circle(new Vector2(p.X * 0.9f, p.Y - 0.03f), 0.3f);
-        shell = MathF.Max(shell, -(p.Y + 0.12f));
-        var head = Circle(p - new Vector2(0.36f, -0.02f), 0.1f);
-        var legs = MathF.Min(Circle(p - new Vector2(-0.18f, -0.16f), 0.07f), Circle(p - new Vector2(0.16f, -0.16f), 0.07f));
-        var tail = Segment(p, new Vector2(-0.3f, -0.06f), new Vector2(-0.4f, -0.1f), 0.025f);
+        var shell = Circle(new Vector2(p.X * ShellSquash, p.Y - ShellCentreY), ShellRadius);
+        shell = MathF.Max(shell, -(p.Y - ShellCutY));
+        var head = Circle(p - Head, HeadRadius);
+        var legs = MathF.Min(Circle(p - BackLeg, LegRadius), Circle(p - FrontLeg, LegRadius));
+        var tail = Segment(p, TailRoot, TailTip, TailRadius);
         return MathF.Min(MathF.Min(shell, head), MathF.Min(legs, tail));
     }
+
+    private static Color? TurtleAccent(Vector2 p) =>
+        Circle(new Vector2(p.X * ShellSquash, p.Y - ShellCentreY), ShellRadius) < -ShellBand ? ShellGreen : null;
 
     private static float Note(Vector2 p)
     {

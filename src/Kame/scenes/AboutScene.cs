@@ -44,6 +44,8 @@ public static class AboutScene
             Ui.Label(card.Transform, "licence", licence, Ui.Top, new Vector2(0f, y - 40f), new Vector2(580f, 36f), 24, Palette.InkSoft);
             y -= 100f;
         }
+        var build = BuildInfo.Version + " (" + BuildInfo.Commit + ")";
+        Ui.Localized(root, "version", "バージョン " + build, "Version " + build, Ui.Bottom, new Vector2(0f, 160f), new Vector2(600f, 36f), 24, Palette.InkSoft);
         Ui.Localized(root, "back_note", "10秒後にタイトルへもどります", "Back to the title in 10 seconds", Ui.Bottom, new Vector2(0f, 110f),
             new Vector2(600f, 44f), 26, Palette.InkSoft);
     }

@@ -37,14 +37,30 @@ public sealed class ApplicationTests
         Assert.Equal(opened, new RecordingUrlOpener().Open(url));
     }
 
+    [Theory]
+    [InlineData(HostOs.Linux, true, "/usr/bin/xdg-open", false)]
+    [InlineData(HostOs.Linux, false, null, false)]
+    [InlineData(HostOs.MacOS, false, "/usr/bin/open", false)]
+    [InlineData(HostOs.Windows, false, "https://example.com/a?b=1&c=2", true)]
+    public void Each_system_opens_an_address_with_its_own_opener_and_never_a_command_line(HostOs os, bool hasXdgOpen, string? program, bool shell)
+    {
+        const string url = "https://example.com/a?b=1&c=2";
+        var command = SystemUrlOpener.CommandFor(os, url, name => hasXdgOpen && name == "xdg-open" ? "/usr/bin/xdg-open" : null);
+        Assert.Equal(program, command?.FileName);
+        if (command is null) return;
+        Assert.Equal(shell, command.UseShellExecute);
+        // The address is the one argument (or, through the shell's handler, the one target), whole.
+        Assert.Equal(shell ? [] : [url], command.Arguments);
+    }
+
     [Fact]
     public void Xdg_open_is_found_only_in_absolute_path_entries()
     {
         var dir = Directory.CreateTempSubdirectory();
         File.WriteAllText(Path.Combine(dir.FullName, "xdg-open"), "");
-        var opener = new XdgUrlOpener(k => k == "PATH" ? $"relative/bin:{dir.FullName}" : null);
+        var opener = new SystemUrlOpener(getVariable: k => k == "PATH" ? $"relative/bin:{dir.FullName}" : null);
         Assert.Equal(Path.Combine(dir.FullName, "xdg-open"), opener.FindOnPath("xdg-open"));
-        Assert.Null(new XdgUrlOpener(k => k == "PATH" ? "." : null).FindOnPath("xdg-open"));
+        Assert.Null(new SystemUrlOpener(getVariable: k => k == "PATH" ? "." : null).FindOnPath("xdg-open"));
     }
 
     [Fact]

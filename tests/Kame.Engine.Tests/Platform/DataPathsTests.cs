@@ -34,4 +34,32 @@ public sealed class DataPathsTests
         var paths = DataPaths.Resolve(null, _ => null, "/home/u");
         Assert.Equal("/home/u/.local/share/kame", paths.DataDirectory);
     }
+
+    [Theory]
+    // Windows: the save and the settings roam with the profile, the log stays on the machine.
+    [InlineData(HostOs.Windows, @"C:\Users\u", @"C:\Users\u\AppData\Roaming", @"C:\Users\u\AppData\Local",
+        @"C:\Users\u\AppData\Roaming\Kame", @"C:\Users\u\AppData\Local\Kame\Logs", @"C:\Users\u\AppData\Roaming\Kame")]
+    [InlineData(HostOs.Windows, @"C:\Users\u", @"D:/Profiles/u/Roaming", @"\\server\local\u",
+        @"D:/Profiles/u/Roaming\Kame", @"\\server\local\u\Kame\Logs", @"D:/Profiles/u/Roaming\Kame")]
+    // Unset or relative variables fall back to the usual folders under the profile.
+    [InlineData(HostOs.Windows, @"C:\Users\u", "", @"AppData\Roaming",
+        @"C:\Users\u\AppData\Roaming\Kame", @"C:\Users\u\AppData\Local\Kame\Logs", @"C:\Users\u\AppData\Roaming\Kame")]
+    // macOS: Application Support and Logs under ~/Library; the XDG variables are Linux's and are not read there.
+    [InlineData(HostOs.MacOS, "/Users/u", "", "",
+        "/Users/u/Library/Application Support/Kame", "/Users/u/Library/Logs/Kame", "/Users/u/Library/Application Support/Kame")]
+    [InlineData(HostOs.Linux, "/home/u", "", "", "/home/u/.local/share/kame", "/home/u/.local/state/kame", "/home/u/.config/kame")]
+    public void Each_system_keeps_the_files_where_its_apps_do(HostOs os, string home, string appData, string localAppData, string data, string state, string config)
+    {
+        var env = new Dictionary<string, string>
+        {
+            ["APPDATA"] = appData,
+            ["LOCALAPPDATA"] = localAppData,
+            ["XDG_DATA_HOME"] = "/x/data",
+            ["XDG_STATE_HOME"] = "/x/state",
+            ["XDG_CONFIG_HOME"] = "/x/config",
+        };
+        var paths = DataPaths.Resolve(null, name => os == HostOs.Linux && name.StartsWith("XDG", StringComparison.Ordinal) ? null : env.GetValueOrDefault(name), home, os);
+        Assert.Equal((data, state, config), (paths.DataDirectory, paths.StateDirectory, paths.ConfigDirectory));
+        Assert.Equal("/saves", DataPaths.Resolve("/saves", name => env.GetValueOrDefault(name), home, os).StateDirectory);
+    }
 }

@@ -44,6 +44,16 @@ public sealed class CommandLineTests
         Assert.Equal(0, r.ExitCode);
         Assert.True(File.Exists(Path.Combine(dir, "kame.db")), "the store file is missing");
         Assert.True(File.Exists(Path.Combine(dir, "kame.log")), "the log file is missing");
+        // A log sent with a bug report says which build wrote it.
+        Assert.StartsWith(Kame.Engine.BuildInfo.Line + " on ", File.ReadLines(Path.Combine(dir, "kame.log")).First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_the_commit()
+    {
+        var r = KameProcess.Run(["--version"]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Matches(@"^kame \d+\.\d+\.\d+ \(commit ([0-9a-f]{7,12}|unknown)\)$", r.Stdout.Trim());
     }
 
     [Fact]

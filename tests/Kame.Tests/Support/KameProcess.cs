@@ -9,9 +9,15 @@ internal static class KameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "kame.dll");
 
+    /// <summary>
+    /// A published build to run instead of the kame.dll beside the tests (KAME_TEST_BINARY=/path/to/kame), so the
+    /// same process tests check what players get.
+    /// </summary>
+    public static string? PublishedBinary => Environment.GetEnvironmentVariable("KAME_TEST_BINARY") is { Length: > 0 } b ? b : null;
+
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : PublishedBinary ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -19,9 +25,9 @@ internal static class KameProcess
         };
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", PublishedBinary ?? "dotnet" }) info.ArgumentList.Add(a);
         }
-        info.ArgumentList.Add(GameDll);
+        if (PublishedBinary is null) info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
         return info;
