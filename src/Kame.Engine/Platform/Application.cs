@@ -11,6 +11,9 @@ public static class Application
     public static bool IsFocused => S.IsFocused;
     public static bool IsQuitting => S.QuitRequested;
 
+    /// <summary>No window draws this run (tests, <c>--headless</c>): what only shows on screen need not be made.</summary>
+    public static bool IsBatchMode => S.ScreenCapture is null;
+
     /// <summary>Opens an http or https address in the desktop's browser; other schemes are refused.</summary>
     public static void OpenURL(string url) => S.UrlOpener.Open(url);
 

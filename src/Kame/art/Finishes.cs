@@ -18,11 +18,11 @@ public static class Finishes
 
     private const int Size = 256;
 
-    /// <summary>Paints the texture of wall n (1 to 20).</summary>
-    public static Texture2D WallTexture(int n) => Paint.Make("w_bg" + n, Size, Size, Wall(n));
+    /// <summary>Paints the texture of wall n (1 to 20), <paramref name="size"/> pixels a side.</summary>
+    public static Texture2D WallTexture(int n, int size = Size) => Paint.Make("w_bg" + n, size, size, Wall(n));
 
-    /// <summary>Paints the texture of floor n (1 to 10).</summary>
-    public static Texture2D FloorTexture(int n) => Paint.Make("f_bg" + n, Size, Size, Floor(n));
+    /// <summary>Paints the texture of floor n (1 to 10), <paramref name="size"/> pixels a side.</summary>
+    public static Texture2D FloorTexture(int n, int size = Size) => Paint.Make("f_bg" + n, size, size, Floor(n));
 
     public static Material WallMaterial(int n) => new("w_bg" + n, Color.White, WallTexture(n)) { TextureScale = WallRepeat, Smoothness = 0.1f, CastShadows = false };
 

@@ -92,6 +92,17 @@ public static partial class FurnitureArt
         });
     }
 
+    /// <summary>The meshes of an item with their materials, as it stands (for pictures of it).</summary>
+    internal static ThumbnailRaster.Part[] Pieces(char kind, int n)
+    {
+        var model = Model(kind, n);
+        var parts = new List<ThumbnailRaster.Part> { new(model.Main, model.MainMaterial, Matrix4x4.Identity) };
+        foreach (var extra in model.Extras) parts.Add(new(extra.Mesh, extra.Material, Matrix4x4.Identity));
+        if (model.Kodomo is { } k) parts.Add(new(k.Mesh, k.Material, Matrix4x4.Identity));
+        if (model.Ramp is { } r) parts.Add(new(r.Mesh, r.Material, Matrix4x4.Identity));
+        return [.. parts];
+    }
+
     private static bool IsSpot(string marker) => marker.StartsWith("pos_n", StringComparison.Ordinal) || marker is "pos_k1" or "pos_k2" or "pos_k3";
 
     internal sealed record Piece(string Name, Mesh Mesh, Material Material);
@@ -116,19 +127,16 @@ public static partial class FurnitureArt
         public List<(string Name, Vector3 Position)> Markers { get; } = [];
     }
 
-    private static readonly Dictionary<(char, int), ItemModel> Cache = [];
-    private static readonly Lock Gate = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(char, int), Lazy<ItemModel>> Cache = new();
 
-    private static ItemModel Model(char kind, int n)
-    {
-        lock (Gate)
+    // Built once per item, on first use; several threads may ask at once (the shop's pictures are drawn in parallel).
+    private static ItemModel Model(char kind, int n) =>
+        Cache.GetOrAdd((kind, n), static key => new Lazy<ItemModel>(() => key.Item1 switch
         {
-            if (Cache.TryGetValue((kind, n), out var m)) return m;
-            m = kind switch { 'm' => Dish(n), 's' => Shelter(n), _ => Platform(n) };
-            Cache[(kind, n)] = m;
-            return m;
-        }
-    }
+            'm' => Dish(key.Item2),
+            's' => Shelter(key.Item2),
+            _ => Platform(key.Item2),
+        })).Value;
 
     // ---- shared looks ----
 

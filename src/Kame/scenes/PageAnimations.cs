@@ -5,8 +5,8 @@ namespace Kame.Scenes;
 
 /// <summary>
 /// The graph of a paged list: one state per page ("page1" … "pageN"), entered by the triggers "p12", "p21", "p23",
-/// … between neighbouring pages. Each state slides the strip of pages so that its page fills the window, easing
-/// from wherever the strip stands, so a turn started mid-slide carries on smoothly.
+/// … between neighbouring pages. Each state shows its own page, which slides in a little from the side it comes
+/// from and fades in, and hides the others.
 /// </summary>
 internal static class PageAnimations
 {
@@ -21,14 +21,16 @@ internal static class PageAnimations
     /// <summary>The trigger that turns from page <paramref name="from"/> to page <paramref name="to"/>.</summary>
     public static string Trigger(int from, int to) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"p{from}{to}");
 
-    /// <summary>Adds the animator of a list of <paramref name="pages"/> pages that slides <paramref name="strip"/> by <paramref name="width"/> a page.</summary>
-    public static Animator AddTo(GameObject list, RectTransform strip, float width, int pages)
+    /// <summary>Adds the animator that turns <paramref name="pages"/> (all at the same place, each with a canvas group).</summary>
+    public static Animator AddTo(GameObject list, GameObject[] pages)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(pages, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(pages, MaxPages);
+        ArgumentOutOfRangeException.ThrowIfLessThan(pages.Length, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(pages.Length, MaxPages);
         var animator = list.AddComponent<Animator>();
-        animator.Binding = new Strip(strip, width);
-        animator.Controller = Controllers[pages] ??= Build(pages);
+        var groups = new CanvasGroup[pages.Length];
+        for (var i = 0; i < pages.Length; i++) groups[i] = pages[i].GetComponent<CanvasGroup>() ?? pages[i].AddComponent<CanvasGroup>();
+        animator.Binding = new Pages(pages, groups);
+        animator.Controller = Controllers[pages.Length] ??= Build(pages.Length);
         // A list keeps its page while its panel is away; the list's own reset brings it back to the first.
         animator.KeepStateOnDisable = true;
         return animator;
@@ -40,8 +42,8 @@ internal static class PageAnimations
         var states = new AnimatorState[pages];
         for (var i = 0; i < pages; i++)
         {
-            var target = -i;
-            states[i] = c.AddState(State(i + 1), new AnimationClip(State(i + 1), SlideSeconds, false, (a, t, _) => Slide(a, target, t)));
+            var index = i;
+            states[i] = c.AddState(State(i + 1), new AnimationClip(State(i + 1), SlideSeconds, false, (a, t, _) => Show(a, index, t)));
         }
         // Every list knows every turn, so a turn past its last page is quietly ignored rather than unknown.
         for (var i = 1; i < MaxPages; i++)
@@ -57,16 +59,21 @@ internal static class PageAnimations
         return c;
     }
 
-    private static void Slide(Animator a, int page, float time)
+    private static void Show(Animator a, int current, float time)
     {
-        if (a.Binding is not Strip strip) return;
-        var target = page * strip.Width;
-        var x = strip.Rect.AnchoredPosition.X;
-        if (x == target) return;
+        if (a.Binding is not Pages binding) return;
+        for (var i = 0; i < binding.List.Length; i++)
+            if (binding.List[i].ActiveSelf != (i == current)) binding.List[i].SetActive(i == current);
         var t = Mathf.Clamp01(time / SlideSeconds);
         var eased = 1f - (1f - t) * (1f - t);
-        strip.Rect.AnchoredPosition = new Vector2(t >= 1f ? target : Mathf.Lerp(x, target, eased), strip.Rect.AnchoredPosition.Y);
+        binding.Groups[current].Alpha = eased;
+        var rect = binding.List[current].GetComponent<RectTransform>()!;
+        var x = (1f - eased) * Nudge;
+        if (rect.AnchoredPosition.X != x) rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
     }
 
-    private sealed record Strip(RectTransform Rect, float Width);
+    /// <summary>How far a page slides in, in reference pixels.</summary>
+    private const float Nudge = 36f;
+
+    private sealed record Pages(GameObject[] List, CanvasGroup[] Groups);
 }

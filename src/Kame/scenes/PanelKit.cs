@@ -91,9 +91,10 @@ internal static class PanelKit
     }
 
     /// <summary>
-    /// An item tile named <paramref name="name"/>: its picture on a white frame, its name below and, along the
-    /// bottom, the markers asked for (each hidden; a list shows the one that holds). Marker objects are named
-    /// <paramref name="priceName"/>, <paramref name="ownedName"/> and <paramref name="inUseName"/>.
+    /// An item tile named <paramref name="name"/>: its picture on a framed square, its name and, below the name, the
+    /// markers asked for (each hidden; a list shows the one that holds). A tile wider than tall puts the picture on
+    /// the left, any other on top. Marker objects are named <paramref name="priceName"/>, <paramref name="ownedName"/>
+    /// and <paramref name="inUseName"/>.
     /// </summary>
     public static ItemTile Item(Transform parent, string name, Sprite? picture, (string Ja, string En) label, Vector2 anchor, Vector2 position,
         Vector2 size, ItemMarkers markers, string priceName = "price", string ownedName = "owned", string inUseName = "in_use")
@@ -102,24 +103,31 @@ internal static class PanelKit
         face.RaycastTarget = true;
         var button = face.GameObject.AddComponent<Button>();
         var t = face.Transform;
-        var side = size.X - 24f;
-        var frame = Ui.Panel(t, "frame", Ui.Top, new Vector2(0f, -12f - side * 0.5f), new Vector2(side, side), Palette.Sky, 20f);
+        var wide = size.X >= size.Y * 1.25f;
+        var side = wide ? size.Y * 0.78f : MathF.Min(size.X - 24f, size.Y * 0.62f);
+        var frameAt = wide ? new Vector2(-size.X * 0.5f + 12f + side * 0.5f, 0f) : new Vector2(0f, size.Y * 0.5f - 12f - side * 0.5f);
+        var frame = Ui.Panel(t, "frame", Ui.Center, frameAt, new Vector2(side, side), Palette.Sky, 20f);
         var art = Ui.Panel(frame.Transform, "picture", Ui.Center, Vector2.Zero, new Vector2(side - 8f, side - 8f), Palette.White);
         art.PreserveAspect = true;
         if (picture is not null) art.Sprite = picture;
         else art.Color = new Color(1f, 1f, 1f, 0f);
-        var below = size.Y - side - 12f;
-        // One line: a long name shrinks rather than wraps.
-        var title = Ui.Label(t, "name", Words.Of(label.Ja, label.En), Ui.Bottom, new Vector2(0f, below * 0.62f), new Vector2(size.X - 12f, below * 0.4f),
-            22, Palette.Ink);
-        title.Wrap = false;
 
-        var markerAt = new Vector2(0f, below * 0.2f + 4f);
-        var markerSize = new Vector2(size.X - 28f, below * 0.34f);
+        // The text column: right of the picture on a wide tile, under it on a tall one.
+        var column = wide
+            ? (Centre: new Vector2(side * 0.5f + 6f, 0f), Size: new Vector2(size.X - side - 36f, size.Y - 24f))
+            : (Centre: new Vector2(0f, -side * 0.5f - 6f), Size: new Vector2(size.X - 16f, size.Y - side - 24f));
+        var nameAt = column.Centre + new Vector2(0f, column.Size.Y * 0.22f);
+        var title = Ui.Label(t, "name", Words.Of(label.Ja, label.En), Ui.Center, nameAt, new Vector2(column.Size.X, column.Size.Y * 0.44f),
+            wide ? 27 : 22, Palette.Ink);
+        title.Wrap = wide;
+        if (!wide) title.BestFit = true;
+
+        var markerAt = column.Centre - new Vector2(0f, column.Size.Y * 0.24f);
+        var markerSize = new Vector2(MathF.Min(column.Size.X, 220f), MathF.Min(column.Size.Y * 0.36f, 54f));
         Text? price = null;
         if (markers.HasFlag(ItemMarkers.Price))
         {
-            price = PriceLabel(t, priceName, Ui.Bottom, markerAt, 26);
+            price = PriceLabel(t, priceName, Ui.Center, markerAt + new Vector2(14f, 0f), wide ? 34 : 26);
             price.GameObject.SetActive(false);
         }
         var owned = markers.HasFlag(ItemMarkers.Owned) ? Marker(t, ownedName, ("もっている", "Owned"), Palette.LeafDark, markerAt, markerSize) : null;
@@ -130,9 +138,11 @@ internal static class PanelKit
     /// <summary>A price: the number in <paramref name="size"/> points with a coin before it; the text is the object's own.</summary>
     public static Text PriceLabel(Transform parent, string name, Vector2 anchor, Vector2 position, int size)
     {
-        var label = Ui.Label(parent, name, "0", anchor, position, new Vector2(size * 5f, size * 1.3f), size, Palette.Ink);
+        // The number starts just right of the coin; the pair sits about centred on the position.
+        var label = Ui.Label(parent, name, "0", anchor, position + new Vector2(size * 0.4f, 0f), new Vector2(size * 3.4f, size * 1.3f), size, Palette.Ink,
+            TextAnchor.MiddleLeft);
         label.Wrap = false;
-        var coin = Ui.Shape(label.Transform, "coin", Sprite.Shapes.Circle, new Vector2(0f, 0.5f), new Vector2(-size * 0.1f, 0f), new Vector2(size * 0.9f, size * 0.9f), Coin);
+        var coin = Ui.Shape(label.Transform, "coin", Sprite.Shapes.Circle, new Vector2(0f, 0.5f), new Vector2(-size * 0.6f, 0f), new Vector2(size * 0.9f, size * 0.9f), Coin);
         Ui.Label(coin.Transform, "p", "P", Ui.Center, Vector2.Zero, new Vector2(size * 0.8f, size * 0.8f), (int)(size * 0.6f), Palette.White);
         return label;
     }
@@ -142,16 +152,16 @@ internal static class PanelKit
 
     private static GameObject Marker(Transform parent, string name, (string Ja, string En) caption, Color fill, Vector2 position, Vector2 size)
     {
-        var pill = Ui.Panel(parent, name, Ui.Bottom, position, size, fill, size.Y * 0.5f).GameObject;
-        Ui.Shape(pill.Transform, "check", Sprite.Shapes.Check, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f), new Vector2(size.Y * 0.6f, size.Y * 0.6f), Palette.White);
-        Ui.Label(pill.Transform, "caption", Words.Of(caption.Ja, caption.En), Ui.Center, new Vector2(size.Y * 0.3f, 0f), new Vector2(size.X - size.Y * 1.1f, size.Y - 4f),
-            20, Palette.White).Wrap = false;
+        var pill = Ui.Panel(parent, name, Ui.Center, position, size, fill, size.Y * 0.5f).GameObject;
+        Ui.Shape(pill.Transform, "check", Sprite.Shapes.Check, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.42f, 0f), new Vector2(size.Y * 0.46f, size.Y * 0.46f), Palette.White);
+        Ui.Label(pill.Transform, "caption", Words.Of(caption.Ja, caption.En), Ui.Center, new Vector2(size.Y * 0.3f, 0f), new Vector2(size.X - size.Y * 0.9f, size.Y - 4f),
+            (int)(size.Y * 0.46f), Palette.White).Wrap = false;
         pill.SetActive(false);
         return pill;
     }
 
     /// <summary>
-    /// A list of <paramref name="pages"/> pages inside a window of <paramref name="view"/>, with the page number
+    /// A list of <paramref name="pages"/> pages, one shown at a time in a window of <paramref name="view"/>, with the page number
     /// between the arrows <paramref name="forward"/> and <paramref name="back"/> below it. It starts on page 1,
     /// the back arrow hidden (and the forward arrow too when there is one page).
     /// </summary>
@@ -159,11 +169,12 @@ internal static class PanelKit
     {
         var root = Ui.Element(parent, name, anchor, position, view + new Vector2(0f, 110f));
         var window = Ui.Element(root.Transform, "window", Ui.Top, new Vector2(0f, -view.Y * 0.5f), view);
-        window.AddComponent<RectMask>();
-        var strip = Ui.Element(window.Transform, "strip", Ui.Center, Vector2.Zero, view).GetComponent<RectTransform>()!;
         var list = new GameObject[pages];
         for (var i = 0; i < pages; i++)
-            list[i] = Ui.Element(strip.Transform, PageAnimations.State(i + 1), Ui.Center, new Vector2(i * view.X, 0f), view);
+        {
+            list[i] = Ui.Element(window.Transform, PageAnimations.State(i + 1), Ui.Center, Vector2.Zero, view);
+            list[i].SetActive(i == 0);
+        }
 
         var number = Ui.Label(root.Transform, "psge_d", "1", Ui.Bottom, new Vector2(0f, 45f), new Vector2(160f, 60f), 34, Palette.Ink);
         Ui.Label(number.Transform, "of", "/ " + pages.ToString(CultureInfo.InvariantCulture), Ui.Center, new Vector2(54f, -2f), new Vector2(60f, 40f), 24, Palette.InkSoft);
@@ -172,7 +183,7 @@ internal static class PanelKit
         var left = Arrow(root.Transform, back, new Vector2(-180f, 45f), -1f);
         left.GameObject.SetActive(false);
         right.GameObject.SetActive(pages > 1);
-        var animator = PageAnimations.AddTo(root, strip, view.X, pages);
+        var animator = PageAnimations.AddTo(root, list);
         return new PagedList(root, list, right, left, number, animator);
     }
 

@@ -18,8 +18,8 @@ internal sealed record ConfirmDialog(GameObject Panel, Transform Card, Text Mess
 internal sealed record NoticePanel(GameObject Panel, Transform Card, Text Message, Button Ok);
 
 /// <summary>
-/// A list split into pages: the pages (children of a strip that slides inside a clipping window), the forward and
-/// back arrows, the page number and the animator that turns the strip (see <see cref="PageAnimations"/>).
+/// A list split into pages: the pages (one shown at a time), the forward and back arrows, the page number and the
+/// animator that turns them (see <see cref="PageAnimations"/>).
 /// </summary>
 internal sealed record PagedList(GameObject Root, GameObject[] Pages, Button Forward, Button Back, Text PageNumber, Animator Animator)
 {

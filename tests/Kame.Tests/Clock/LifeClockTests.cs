@@ -155,7 +155,7 @@ public sealed class LifeClockTests
         Assert.Equal(2, f.Score.kidou);
 
         f.Clock.Advance(TimeSpan.FromHours(1));
-        f.Click("s_modori_bg");
+        f.Click("shop_modori");
         for (var i = 0; i < 60 && f.EnclosureLoads < 2; i++) f.Step();
         f.Step(2);
 
