@@ -116,9 +116,13 @@ internal sealed class HintKit
         var pointer = root.AddComponent(new HintPointer { side = side, hand = Hand(root.Transform) });
         if (jpn is not null && eng is not null)
         {
-            var width = Math.Max(Width(jpn, 34f), Width(eng, 30f)) + 56f;
+            var width = Math.Max(Width(jpn), Width(eng)) + 56f;
             var bubble = Ui.Panel(root.Transform, "bubble", Ui.Center, Vector2.Zero, new Vector2(Math.Min(width, 600f), 80f), Accent, 40f);
-            Ui.Localized(bubble.Transform, "text", jpn, eng, Ui.Center, Vector2.Zero, bubble.RectTransform.SizeDelta - new Vector2(32f, 8f), 32, Palette.White);
+            var caption = Ui.Localized(bubble.Transform, "text", jpn, eng, Ui.Center, Vector2.Zero, bubble.RectTransform.SizeDelta - new Vector2(32f, 8f), 32, Palette.White);
+            // One line: a caption that is still too long shrinks rather than wraps.
+            var labels = new List<Text>();
+            caption.GetComponentsInChildren(labels, true);
+            foreach (var t in labels) t.Wrap = false;
             pointer.bubble = bubble.RectTransform;
         }
         configure(pointer);
@@ -126,8 +130,13 @@ internal sealed class HintKit
         return root;
     }
 
-    // A generous width estimate so a caption fits on one line; best fit shrinks whatever still does not.
-    private static float Width(string text, float perChar) => text.Length * perChar * 0.62f + 10f;
+    // A generous width at 32 units a line, so a caption fits on one line: kana and kanji are a full em wide.
+    private static float Width(string text)
+    {
+        var w = 10f;
+        foreach (var c in text) w += c >= '\u3000' ? 34f : 20f;
+        return w;
+    }
 }
 
 /// <summary>Which side of its target a pointing hand stands on; the finger points back at the target.</summary>
@@ -147,7 +156,7 @@ public enum HintSide
 /// </summary>
 public sealed class HintPointer : MonoBehaviour
 {
-    /// <summary>The active interface object pointed at; empty for a world point or the hint's own point.</summary>
+    /// <summary>The active object pointed at (a control, or a thing in the room); empty for a world point or the hint's own point.</summary>
     public string target = "";
 
     /// <summary>Point at <see cref="worldPoint"/> of the room instead.</summary>
@@ -171,7 +180,7 @@ public sealed class HintPointer : MonoBehaviour
     private const float Period = 0.9f;
     private const float Margin = 12f;
 
-    private RectTransform? _target;
+    private GameObject? _target;
     private Canvas? _canvas;
     private float _t;
 
@@ -194,16 +203,24 @@ public sealed class HintPointer : MonoBehaviour
         if (_canvas is null) return;
         var k = _canvas.ScaleFactor;
         var bob = size * 0.15f;
-        var dir = Direction(side);
         var found = TargetRect(out var min, out var max);
         var centre = (min + max) * 0.5f;
         var half = (max - min) * 0.5f;
-        var edge = centre + dir * MathF.Abs(Vector2.Dot(half, dir));
         var wave = 0.5f - 0.5f * MathF.Cos(_t * MathF.Tau / Period);
-        var across = new Vector2(-dir.Y, dir.X);
-        var tip = sway
-            ? edge + dir * gap * k + across * (wave - 0.5f) * 4f * bob * k
-            : edge + dir * (gap + wave * bob) * k;
+        var area = _canvas.SafeArea;
+        // The chosen side, unless the hand would leave the window there (a tortoise by the front rim): then the other.
+        var shown = side;
+        var tip = Tip(shown, centre, half, wave, bob, k);
+        if (!Fits(shown, tip, k, area))
+        {
+            shown = Opposite(side);
+            tip = Tip(shown, centre, half, wave, bob, k);
+        }
+        var dir = Direction(shown);
+        // Sideways the hand stays whole inside the window, even if its finger then points a little aslant.
+        var reachAcross = size * 0.5f * k;
+        if (dir.X == 0f) tip.X = Math.Clamp(tip.X, area.X + reachAcross, Math.Max(area.X + reachAcross, area.XMax - reachAcross));
+        else tip.Y = Math.Clamp(tip.Y, area.Y + reachAcross, Math.Max(area.Y + reachAcross, area.YMax - reachAcross));
 
         if (hand is not null)
         {
@@ -212,7 +229,7 @@ public sealed class HintPointer : MonoBehaviour
             {
                 if (hand.SizeDelta.X != size) hand.SizeDelta = new Vector2(size, size);
                 hand.Transform.Position = _canvas.ScreenToWorld(tip);
-                hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle(side));
+                hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle(shown));
             }
         }
         if (bubble is null) return;
@@ -221,6 +238,32 @@ public sealed class HintPointer : MonoBehaviour
         var at = (found ? tip : centre) + dir * (reach + MathF.Abs(Vector2.Dot(box * 0.5f, dir)));
         bubble.Transform.Position = _canvas.ScreenToWorld(Inside(at, box * 0.5f, k));
     }
+
+    // Where the fingertip goes on a side: a gap off the target's edge, bobbing toward it or swaying along it.
+    private Vector2 Tip(HintSide on, Vector2 centre, Vector2 half, float wave, float bob, float k)
+    {
+        var dir = Direction(on);
+        var edge = centre + dir * MathF.Abs(Vector2.Dot(half, dir));
+        var across = new Vector2(-dir.Y, dir.X);
+        return sway
+            ? edge + dir * gap * k + across * (wave - 0.5f) * 4f * bob * k
+            : edge + dir * (gap + wave * bob) * k;
+    }
+
+    // Whether the whole hand, reaching out from the tip, stays inside the window on that side.
+    private bool Fits(HintSide on, Vector2 tip, float k, Rect area)
+    {
+        var end = tip + Direction(on) * (size + size * 0.15f) * k;
+        return end.X >= area.X && end.X <= area.XMax && end.Y >= area.Y && end.Y <= area.YMax;
+    }
+
+    private static HintSide Opposite(HintSide side) => side switch
+    {
+        HintSide.Below => HintSide.Above,
+        HintSide.Above => HintSide.Below,
+        HintSide.Left => HintSide.Right,
+        _ => HintSide.Left,
+    };
 
     // The rectangle pointed at, in window pixels (y up); a world point or the hint's own point is a rectangle of no size.
     private bool TargetRect(out Vector2 min, out Vector2 max)
@@ -237,14 +280,22 @@ public sealed class HintPointer : MonoBehaviour
             min = max = _canvas!.WorldToScreen(Transform.Position);
             return true;
         }
-        if (_target is null || !_target.GameObject.ActiveInHierarchy) _target = GameObject.Find(target)?.GetComponent<RectTransform>();
+        if (_target is null || !_target.ActiveInHierarchy || _target.IsDestroyed) _target = GameObject.Find(target);
         if (_target is null)
         {
             min = max = _canvas!.WorldToScreen(Transform.Position);
             return false;
         }
-        var a = _target.NormalizedToScreen(Vector2.Zero);
-        var b = _target.NormalizedToScreen(Vector2.One);
+        if (_target.GetComponent<RectTransform>() is not { } rect)
+        {
+            // A thing in the room (the feeding hand): its point as the main camera sees it.
+            var main = Camera.Main;
+            var s = main?.WorldToScreenPoint(_target.Transform.Position) ?? Vector3.Zero;
+            min = max = new Vector2(s.X, s.Y);
+            return main is not null && s.Z > 0f;
+        }
+        var a = rect.NormalizedToScreen(Vector2.Zero);
+        var b = rect.NormalizedToScreen(Vector2.One);
         min = Vector2.Min(a, b);
         max = Vector2.Max(a, b);
         return true;

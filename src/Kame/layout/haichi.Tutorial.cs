@@ -22,6 +22,9 @@ public sealed partial class haichi
     public GameObject? tuto10, tuto10y;
     public GameObject? tuto11, tuto12, tuto13, tuto13y, tuto14, tuto15;
 
+    /// <summary>The hand pointing at the feeding hand until it is picked up.</summary>
+    public GameObject? tuto13h;
+
     /// <summary>How long a closing hint plays "close" before it is hidden.</summary>
     public const float HintCloseSeconds = 0.5f;
 
@@ -158,10 +161,18 @@ public sealed partial class haichi
         Hide(tuto9y);
     }
 
-    public void tuto132m() => Hide(tuto13, tuto13y);
+    public void tuto132m()
+    {
+        Hide(tuto13, tuto13y);
+        Show(tuto13h);
+    }
 
     /// <summary>The hand is picked up: bring it to the tortoise.</summary>
-    public void tuto14m() => Show(tuto14);
+    public void tuto14m()
+    {
+        Hide(tuto13h);
+        Show(tuto14);
+    }
 
     /// <summary>The last bite: the closing panel.</summary>
     public void tuto142m()

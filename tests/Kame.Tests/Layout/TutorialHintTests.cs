@@ -64,7 +64,7 @@ public sealed class TutorialHintTests
             ("tuto12m", 0.6f, ["tuto12", "tuto1y", "tuto252hand", "tuto3y"]),
             ("tuto122m", 0f, ["tuto252hand", "tuto3y", "tuto9y"]),
             ("tuto13m", 0f, ["tuto13", "tuto13y", "tuto252hand", "tuto3y"]),
-            ("tuto132m", 0f, ["tuto252hand", "tuto3y"]),
+            ("tuto132m", 0f, ["tuto13h", "tuto252hand", "tuto3y"]),
             ("tuto14m", 0f, ["tuto14", "tuto252hand", "tuto3y"]),
             ("tuto142m", 0.6f, ["tuto15", "tuto252hand", "tuto3y"]),
             ("tuto152m", 0f, ["tuto252hand", "tuto3y"]),
