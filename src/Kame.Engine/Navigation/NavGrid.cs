@@ -35,6 +35,8 @@ internal sealed class NavGrid
     private int[] _counts = [];
     private int[] _fill = [];
     private int[] _dist = [];
+    private int[] _ledgeDist = [];
+    private float[] _cellTop = [];
     private int[] _remap = [];
     private int[] _cellFirst = [];
     private float[] _nodeY = [];
@@ -149,11 +151,14 @@ internal sealed class NavGrid
         EnsureFloat(ref _nodeY, _spans.Count);
         EnsureInt(ref _nodeCell, _spans.Count);
         var cellFirst = EnsureInt(ref _cellFirst, cells + 1);
+        EnsureFloat(ref _cellTop, cells);
         for (var cell = 0; cell < cells; cell++)
         {
             cellFirst[cell] = nodes;
             int from = counts[cell], to = counts[cell + 1];
+            _cellTop[cell] = float.NegativeInfinity;
             if (from == to) continue;
+            for (var k = from; k < to; k++) _cellTop[cell] = MathF.Max(_cellTop[cell], sorted[k].Top);
             // Columns hold a handful of spans: an insertion sort by bottom.
             for (var k = from + 1; k < to; k++)
             {
@@ -190,7 +195,7 @@ internal sealed class NavGrid
         _nodeCount = nodes;
 
         LinkNodes(nodes);
-        Erode(nodes, s.AgentRadius);
+        Erode(nodes, s.AgentRadius, s.LedgeRadius);
         Label();
         EnsureSearch(nodes);
     }
@@ -242,20 +247,74 @@ internal sealed class NavGrid
     }
 
     /// <summary>
-    /// Drops nodes closer to an edge than the agent radius. Distances are in half cells: a node at an edge is one
-    /// half cell from it; a straight step adds two, a diagonal three.
+    /// Drops nodes closer than <paramref name="radius"/> to an obstacle (a neighbouring column whose solid stands
+    /// higher than a step: a wall, the side of a piece) or closer than <paramref name="ledgeRadius"/> to a drop (the
+    /// edge of a top, the side of a ramp, the end of the ground). Distances run over the links in half cells: a node
+    /// at an edge is one half cell from it; a straight step adds two, a diagonal three.
     /// </summary>
-    private void Erode(int nodes, float radius)
+    private void Erode(int nodes, float radius, float ledgeRadius)
     {
-        if (radius <= 0f) return;
+        if (radius <= 0f && ledgeRadius <= 0f) return;
         var dist = EnsureInt(ref _dist, nodes);
+        var ledge = EnsureInt(ref _ledgeDist, nodes);
         const int far = int.MaxValue / 4;
         for (var n = 0; n < nodes; n++)
         {
-            var border = false;
-            for (var d = 0; d < 4 && !border; d++) border = _links[n * 8 + d] < 0;
-            dist[n] = border ? 1 : far;
+            dist[n] = far;
+            ledge[n] = far;
+            var cell = _nodeCell[n];
+            int x = cell % Width, z = cell / Width;
+            for (var d = 0; d < 4; d++)
+            {
+                if (_links[n * 8 + d] >= 0) continue;
+                int nx = x + Dx[d], nz = z + Dz[d];
+                var wall = (uint)nx < (uint)Width && (uint)nz < (uint)Depth && _cellTop[nz * Width + nx] > _nodeY[n] + StepHeight;
+                if (wall) dist[n] = 1;
+                else ledge[n] = 1;
+            }
         }
+        Distances(nodes, dist);
+        Distances(nodes, ledge);
+        var limit = radius / (CellSize * 0.5f) - 1e-3f;
+        var ledgeLimit = ledgeRadius / (CellSize * 0.5f) - 1e-3f;
+
+        // Compact the kept nodes and relink; cells keep their raster order.
+        var remap = EnsureInt(ref _remap, nodes);
+        var kept = 0;
+        var cells = Width * Depth;
+        var cellFirst = _cellFirst;
+        for (var cell = 0; cell < cells; cell++)
+        {
+            var from = cellFirst[cell];
+            var to = cellFirst[cell + 1];
+            cellFirst[cell] = kept;
+            for (var n = from; n < to; n++)
+            {
+                if (dist[n] < limit || ledge[n] < ledgeLimit) { remap[n] = -1; continue; }
+                remap[n] = kept;
+                _nodeY[kept] = _nodeY[n];
+                _nodeCell[kept] = _nodeCell[n];
+                kept++;
+            }
+        }
+        cellFirst[cells] = kept;
+        for (var n = 0; n < nodes; n++)
+        {
+            var to = remap[n];
+            if (to < 0) continue;
+            for (var d = 0; d < 4; d++)
+            {
+                var m = _links[n * 8 + d];
+                _links[to * 8 + d] = m >= 0 ? remap[m] : -1;
+            }
+        }
+        _nodeCount = kept;
+        for (var n = 0; n < kept; n++) LinkDiagonals(_links, n);
+    }
+
+    /// <summary>Two-pass chamfer distance over the links from the seeded nodes.</summary>
+    private void Distances(int nodes, int[] dist)
+    {
         // Nodes are stored in raster order (z, then x), so the links towards -x/-z point to earlier nodes.
         for (var n = 0; n < nodes; n++)
         {
@@ -277,40 +336,6 @@ internal sealed class NavGrid
             v = Relax(v, dist, _links[n * 8 + 7], 3);
             dist[n] = v;
         }
-        var limit = radius / (CellSize * 0.5f) - 1e-3f;
-
-        // Compact the kept nodes and relink; cells keep their raster order.
-        var remap = EnsureInt(ref _remap, nodes);
-        var kept = 0;
-        var cells = Width * Depth;
-        var cellFirst = _cellFirst;
-        for (var cell = 0; cell < cells; cell++)
-        {
-            var from = cellFirst[cell];
-            var to = cellFirst[cell + 1];
-            cellFirst[cell] = kept;
-            for (var n = from; n < to; n++)
-            {
-                if (dist[n] < limit) { remap[n] = -1; continue; }
-                remap[n] = kept;
-                _nodeY[kept] = _nodeY[n];
-                _nodeCell[kept] = _nodeCell[n];
-                kept++;
-            }
-        }
-        cellFirst[cells] = kept;
-        for (var n = 0; n < nodes; n++)
-        {
-            var to = remap[n];
-            if (to < 0) continue;
-            for (var d = 0; d < 4; d++)
-            {
-                var m = _links[n * 8 + d];
-                _links[to * 8 + d] = m >= 0 ? remap[m] : -1;
-            }
-        }
-        _nodeCount = kept;
-        for (var n = 0; n < kept; n++) LinkDiagonals(_links, n);
     }
 
     private static int Relax(int v, int[] dist, int m, int cost) => m >= 0 && dist[m] + cost < v ? dist[m] + cost : v;
@@ -410,9 +435,10 @@ internal sealed class NavGrid
 
     /// <summary>
     /// The node nearest to <paramref name="p"/> (3D distance to its cell centre) within <paramref name="maxDistance"/>,
-    /// optionally only in one connected component; -1 when there is none.
+    /// optionally only in one connected component and only within <paramref name="maxRise"/> of p's height; -1 when
+    /// there is none.
     /// </summary>
-    public int NearestNode(Vector3 p, float maxDistance, int component = -1)
+    public int NearestNode(Vector3 p, float maxDistance, int component = -1, float maxRise = float.PositiveInfinity)
     {
         if (NodeCount == 0) return -1;
         var cx = (int)MathF.Floor((p.X - OriginX) / CellSize);
@@ -437,6 +463,7 @@ internal sealed class NavGrid
                         for (var m = _cellFirst[cell]; m < _cellFirst[cell + 1]; m++)
                         {
                             if (component >= 0 && _component[m] != component) continue;
+                            if (MathF.Abs(_nodeY[m] - p.Y) > maxRise) continue;
                             var d2 = Vector3.DistanceSquared(NodePosition(m), p);
                             if (d2 < bestD2) { bestD2 = d2; best = m; }
                         }
@@ -714,4 +741,4 @@ internal sealed class NavGrid
 }
 
 /// <summary>What a bake needs to know about the agent and the grid.</summary>
-internal readonly record struct NavBuildSettings(float CellSize, float AgentRadius, float AgentHeight, float MaxSlope, float StepHeight);
+internal readonly record struct NavBuildSettings(float CellSize, float AgentRadius, float AgentHeight, float MaxSlope, float StepHeight, float LedgeRadius);

@@ -72,7 +72,15 @@ public static class NavMesh
     internal static NavMeshRegistry RegistryOf(Runtime runtime) => Registries.GetOrCreateValue(runtime);
 
     /// <summary>The nearest point of any surface within <paramref name="maxDistance"/> of <paramref name="sourcePosition"/>.</summary>
-    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
+        SamplePosition(sourcePosition, out hit, maxDistance, areaMask, float.PositiveInfinity);
+
+    /// <summary>
+    /// The nearest point of any surface within <paramref name="maxDistance"/> of <paramref name="sourcePosition"/>
+    /// whose level lies within <paramref name="maxRise"/> of the source's height: a point on the floor does not find
+    /// the top of a box beside it.
+    /// </summary>
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask, float maxRise)
     {
         hit = default;
         if ((areaMask & 1) == 0) return false;
@@ -82,8 +90,8 @@ public static class NavMesh
         {
             // The column under the point first, so a point over the surface projects straight down.
             var grid = s.Grid;
-            var n = grid.NodeAt(sourcePosition, maxDistance);
-            if (n < 0) n = grid.NearestNode(sourcePosition, maxDistance);
+            var n = grid.NodeAt(sourcePosition, MathF.Min(maxDistance, maxRise));
+            if (n < 0) n = grid.NearestNode(sourcePosition, maxDistance, -1, maxRise);
             if (n < 0) continue;
             var p = grid.Project(n, sourcePosition);
             var d = Vector3.Distance(p, sourcePosition);

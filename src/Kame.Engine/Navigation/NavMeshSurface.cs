@@ -37,7 +37,14 @@ public sealed class NavMeshSurface : MonoBehaviour
     /// <summary>Layers whose colliders count (all by default).</summary>
     public int LayerMask { get; set; } = ~0;
 
+    /// <summary>How far the agent keeps from walls and from the sides of whatever stands higher than a step.</summary>
     public float AgentRadius { get; set; } = 0.5f;
+
+    /// <summary>
+    /// How far the agent's centre keeps from a drop (the edge of a top, the side of a ramp); the agent radius when
+    /// not set. A body wider than a ramp may then still walk up it, reaching out over its sides.
+    /// </summary>
+    public float? LedgeRadius { get; set; }
     public float AgentHeight { get; set; } = 2f;
 
     /// <summary>Steepest walkable incline in degrees.</summary>
@@ -63,7 +70,7 @@ public sealed class NavMeshSurface : MonoBehaviour
         if (!(CellSize > 0f)) throw new InvalidOperationException($"{this}: cell size must be positive, not {CellSize}");
         var t0 = Stopwatch.GetTimestamp();
         Collect();
-        Grid.Build(_sources, new NavBuildSettings(CellSize, AgentRadius, AgentHeight, MaxSlope, StepHeight));
+        Grid.Build(_sources, new NavBuildSettings(CellSize, AgentRadius, AgentHeight, MaxSlope, StepHeight, LedgeRadius ?? AgentRadius));
         _sources.Clear();
         _hasData = true;
         LastBuildMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

@@ -15,6 +15,9 @@ public static partial class FurnitureArt
         ];
     }
 
+    /// <summary>The least height of a dish's box: well above the step the tortoise walks up.</summary>
+    private const float DishBoxHeight = 0.3f;
+
     private static ItemModel Dish(int n)
     {
         var b = new MeshBuilder();
@@ -106,10 +109,11 @@ public static partial class FurnitureArt
             Main = b.ToMesh("m_bg" + n),
             MainMaterial = Mat("m_bg" + n, tex, n <= 4 ? 0.55f : 0.25f),
         };
-        model.Body = BoundsOf(model.Main);
+        // The box reaches above the rim, so the tortoise walks round a dish, never into it, however low the rim.
+        var bounds = model.Main.Bounds;
+        var top = MathF.Max(bounds.Max.Y, DishBoxHeight);
+        model.Body = (new Vector3(bounds.Center.X, (bounds.Min.Y + top) * 0.5f, bounds.Center.Z), new Vector3(bounds.Size.X, top - bounds.Min.Y, bounds.Size.Z));
         model.Extras.Add(new Piece("mizu", water.ToMesh("mizu"), Water));
         return model;
     }
-
-    private static (Vector3, Vector3) BoundsOf(Mesh m) => (m.Bounds.Center, m.Bounds.Size);
 }

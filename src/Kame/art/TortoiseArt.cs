@@ -9,6 +9,9 @@ namespace Kame.Art;
 /// </summary>
 public static class TortoiseArt
 {
+    /// <summary>The box of the body at size 1 ("karada_col": width, height, length); legs, head and tail stay inside its reach.</summary>
+    public static readonly Vector3 BodySize = new(0.86f, 0.44f, 1.06f);
+
     /// <summary>Shell proportions: half width, half length, dome height, bump height of the scutes.</summary>
     public readonly record struct ShellShape(float HalfWidth, float HalfLength, float Height, float Bumps, float Flatness);
 
@@ -98,7 +101,7 @@ public static class TortoiseArt
         hitHead.AddComponent<SphereCollider>().Radius = 0.2f;
         hitHip.AddComponent<SphereCollider>().Radius = 0.24f;
         var bodyBox = bodyCol.AddComponent<BoxCollider>();
-        bodyBox.Size = new Vector3(0.86f, 0.44f, 1.06f);
+        bodyBox.Size = BodySize;
 
         rig.Wire(modelTop, model, mune, karada, kubi, atama, ago, lids, legs, shippo, koura, kouraP, kouraH, headC, hipC, hitHead, hitHip, bodyCol, rayObj);
         rig.ApplyPose(TortoisePose.Rest);

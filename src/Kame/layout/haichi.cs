@@ -70,6 +70,8 @@ public sealed partial class haichi : MonoBehaviour
         kabe_m();
         score.bust_time = score.def_t;
         if (gage is not null) gage_i = gage.GetComponent<Image>();
+        // Before the floor's first bake, which follows in its own start.
+        FitClearance(rebuild: false);
         bg_new_start(0);
 
         // The furniture stands before the tortoise looks for a free spot.

@@ -10,8 +10,11 @@ internal static class EnclosureContent
 {
     public const string TortoiseTemplateName = "k_top";
 
-    /// <summary>Agent radius of the tortoise: small enough to pass between furniture.</summary>
-    public const float AgentRadius = 0.3f;
+    /// <summary>
+    /// How far the tortoise's centre keeps from the edge of a platform's top or the side of its ramp: its body may
+    /// reach out over them (the walls and the furniture it keeps clear of by its whole size, as the hub sets).
+    /// </summary>
+    public const float LedgeRadius = 0.2f;
 
     /// <summary>
     /// The highest step the tortoise walks up: a ramp rises less than this from one cell of the walkable area to the

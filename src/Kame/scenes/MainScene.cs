@@ -110,7 +110,7 @@ public static class MainScene
         slab.Center = new Vector3(0f, -0.15f, (Front + Back) * 0.5f);
         slab.Size = new Vector3(2f * outer, 0.3f, Back - Front + 2f * WallThickness);
         var surface = floor.AddComponent<NavMeshSurface>();
-        surface.AgentRadius = EnclosureContent.AgentRadius;
+        surface.LedgeRadius = EnclosureContent.LedgeRadius;
         surface.StepHeight = EnclosureContent.StepHeight;
         floor.AddComponent<yuka>();
         hub.yuka = floor;

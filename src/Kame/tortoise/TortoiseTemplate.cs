@@ -51,7 +51,7 @@ public static class TortoiseTemplate
         var rig = TortoiseArt.Build(Name);
         var root = rig.GameObject;
 
-        // Small enough to pass between furniture; the spawner switches it on once the tortoise stands on a spot.
+        // The hub gives it the clearance of the tortoise's size and switches it on once the tortoise stands on a spot.
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Radius = 0.3f;
         agent.StoppingDistance = 0.05f;

@@ -128,6 +128,29 @@ public sealed class NavigationTests
         Assert.Equal(expected, path.Status);
     }
 
+    [Theory]
+    [InlineData(null, NavMeshPathStatus.Partial)] // kept the whole radius from the ramp's sides, nothing of it is left
+    [InlineData(0.3f, NavMeshPathStatus.Complete)]
+    public void AWideAgentWithASmallLedgeRadiusWalksUpANarrowRampButKeepsItsRadiusFromTheSides(float? ledge, NavMeshPathStatus expected)
+    {
+        Platform(0.6f, 0f); // a ramp 2 wide
+        _surface.AgentRadius = 1.2f;
+        _surface.LedgeRadius = ledge;
+        _surface.BuildNavMesh();
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-3f, 0f, 0f), new Vector3(5f, 0.6f, 0f), NavMesh.AllAreas, path));
+        Assert.Equal(expected, path.Status);
+
+        // Beside the platform, on the floor, the whole radius still holds; on its top, only the ledge radius.
+        Assert.True(NavMesh.SamplePosition(new Vector3(5f, 0f, 2.8f), out var beside, 1f, NavMesh.AllAreas));
+        Assert.True(beside.Position.Y < 0.01f && beside.Position.Z >= 2f + 1.2f - 0.1f, $"the floor beside the platform comes to {beside.Position}");
+        if (ledge is { } l)
+        {
+            Assert.True(NavMesh.SamplePosition(new Vector3(5f, 0.6f, 1.95f), out var top, 0.5f, NavMesh.AllAreas));
+            Assert.InRange(top.Position.Z, 2f - l - 0.25f, 2f - l + 0.1f);
+        }
+    }
+
     [Fact]
     public void ADestinationInsideAnObstacleGivesAPartialPathToTheNearestPoint()
     {

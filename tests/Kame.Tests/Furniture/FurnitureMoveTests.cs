@@ -56,7 +56,9 @@ public class FurnitureMoveTests
         Assert.False(f.Active("kaiten_ui_nocol") || f.Active("nagaoshi_ui_r"));
         Assert.True(kame.model.ActiveSelf && kame.m_navAgent.Enabled);
         var at = kame.Transform.Position;
-        Assert.Contains(GameObject.FindGameObjectsWithTag("n_target"), s => RoomFixture.Flat(s.Transform.Position, at) < 0.05f);
+        // At a free spot, or as near one as the body lets it stand off the walls.
+        Assert.Contains(GameObject.FindGameObjectsWithTag("n_target"), s => RoomFixture.Flat(s.Transform.Position, at) < 0.55f);
+        Assert.True(NavMesh.SamplePosition(at, out _, 0.01f, NavMesh.AllAreas), $"{at} is off the walkable area");
         Assert.False(shelter.GetComponent<Collider>()!.Bounds.Contains(at + new Vector3(0f, 0.05f, 0f)), "the tortoise stands inside the shelter");
 
         // It rests, then takes up its day again.

@@ -98,7 +98,8 @@ public class MoveScriptTests
             .Where(o => o.GetProperty("tag").GetString() == "n_target")
             .Select(o => o.GetProperty("position"))
             .Select(p => new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle()));
-        Assert.Contains(spots, s => Vector3.Distance(s, kame) < 0.05f);
+        // At a free spot, or as near one as the body lets it stand off the walls.
+        Assert.Contains(spots, s => Vector3.Distance(s, kame) < 0.55f);
         Assert.NotEqual(kame, PositionOf(Dump(Path.Combine(dir, "later.json")), "k_top(Clone)"));
 
         var again = PositionOf(Dump(Path.Combine(dir, "again.json")), "s_bg3(Clone)");

@@ -135,7 +135,7 @@ public class WallTests
 
         var shelter = f.Item("s_bg3(Clone)");
         f.PickUp(RoomFixture.TopOf(shelter));
-        f.Glide(new Vector3(1.2f, 0f, 0.4f), 0.5f);
+        f.Glide(new Vector3(1.4f, 0f, -4f), 0.5f);
         f.Up();
         f.Click("ui_rot");
         f.StepSeconds(1f);

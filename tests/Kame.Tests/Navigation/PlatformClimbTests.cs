@@ -35,7 +35,9 @@ public class PlatformClimbTests
     public void A_path_from_beside_the_platform_to_its_top_goes_up_the_ramp(int number, float yaw)
     {
         var f = new EnclosureFixture();
-        f.SavePlacement('k', number, new Vector3(0.2f, 0f, -0.6f), yaw);
+        // The platform and its ramp together in the middle of the room, whichever way it faces.
+        var middle = new Vector3(0f, 0f, -1.3f) + Vector3.Transform(new Vector3(0f, 0f, 0.7f), Rotation.Euler(0f, yaw, 0f));
+        f.SavePlacement('k', number, middle, yaw);
         var hub = f.Enter();
         hub.des_kame();
         f.Step();
