@@ -360,6 +360,7 @@ public sealed class Runtime
     {
         if (target is Transform) { Destroy(target.GameObject, delay); return; }
         if (target.IsDestroyed) return;
+        if (delay > 0f) { Scheduler.DestroyLater(target, delay); return; }
         _componentDestroyQueue.Add(target);
     }
 

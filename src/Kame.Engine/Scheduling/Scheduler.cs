@@ -17,7 +17,8 @@ public sealed class Scheduler
     private readonly List<Invocation> _invocations = [];
     private readonly Stack<Invocation> _spareInvocations = new();
     private readonly List<Coroutine> _coroutines = [];
-    private readonly List<(GameObject Target, float Due)> _delayedDestroys = [];
+    // An object or a single component, destroyed once its time is due.
+    private readonly List<(GameObject? Object, Component? Component, float Due)> _delayedDestroys = [];
     private long _invokeSerial;
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
@@ -175,7 +176,10 @@ public sealed class Scheduler
     }
 
     internal void DestroyLater(GameObject target, float seconds) =>
-        _delayedDestroys.Add((target, _runtime.TimeState.Time + seconds));
+        _delayedDestroys.Add((target, null, _runtime.TimeState.Time + seconds));
+
+    internal void DestroyLater(Component target, float seconds) =>
+        _delayedDestroys.Add((null, target, _runtime.TimeState.Time + seconds));
 
     internal void RunDelayedDestroys()
     {
@@ -183,10 +187,11 @@ public sealed class Scheduler
         var now = _runtime.TimeState.Time;
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].Due > now) continue;
-            var target = _delayedDestroys[i].Target;
+            var (target, component, due) = _delayedDestroys[i];
+            if (due > now) continue;
             _delayedDestroys.RemoveAt(i);
-            if (!target.IsDestroyed) _runtime.Destroy(target, 0f);
+            if (target is not null) _runtime.Destroy(target, 0f);
+            else _runtime.Destroy(component!, 0f);
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class auto_p : MonoBehaviour
 
     private IEnumerator Hide(GameObject panel)
     {
-        yield return new WaitForSeconds(CloseSeconds);
+        yield return Wait.ForSeconds(CloseSeconds);
         if (!panel.IsDestroyed) panel.SetActive(false);
     }
 }

@@ -175,7 +175,7 @@ public sealed partial class tes_timer3
 
     private IEnumerator fal_k(GameObject panel, float time)
     {
-        yield return new WaitForSeconds(time);
+        yield return Wait.ForSeconds(time);
         var s = Record;
         s.b_rock = false;
         s.b_rock2 = false;

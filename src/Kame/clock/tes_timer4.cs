@@ -59,8 +59,6 @@ public sealed partial class tes_timer4 : MonoBehaviour
 
     private TemplatePool? _pointsTexts;
     private Coroutine? _points;
-    private WaitForSeconds? _tick;
-    private float _tickSeconds = float.NaN;
 
     protected override void Start()
     {
@@ -268,7 +266,7 @@ public sealed partial class tes_timer4 : MonoBehaviour
                 yield return null;
                 yield break;
             }
-            yield return Tick(s.bust_time);
+            yield return Wait.ForSeconds(s.bust_time);
             // Stopped during the wait (death, starvation, the tutorial): no further tick.
             if (!ones) yield break;
         }
@@ -277,19 +275,8 @@ public sealed partial class tes_timer4 : MonoBehaviour
     /// <summary>Waits <paramref name="time"/> seconds and removes <paramref name="mode"/>.</summary>
     public IEnumerator dest(GameObject mode, float time)
     {
-        yield return new WaitForSeconds(time);
+        yield return Wait.ForSeconds(time);
         Destroy(mode);
-    }
-
-    private WaitForSeconds Tick(float seconds)
-    {
-        // One wait object per interval, made again only when feeding changes the interval.
-        if (_tick is null || seconds != _tickSeconds)
-        {
-            _tick = new WaitForSeconds(seconds);
-            _tickSeconds = seconds;
-        }
-        return _tick;
     }
 
     private void FloatPoints(score s)

@@ -20,7 +20,7 @@ public sealed class tes_timer6 : AllowanceTimer
     private double _refill = 7200;
     private long _shownSeconds = long.MinValue;
 
-    protected override double RefillSeconds => _refill;
+    protected override double LengthSeconds => _refill;
 
     /// <summary>The countdown takes its label and the refill time before it starts or resumes.</summary>
     protected override void Prepare()

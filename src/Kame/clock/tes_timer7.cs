@@ -23,7 +23,7 @@ public sealed class tes_timer7 : AllowanceTimer
 
     public douga_m? douga_m;
 
-    protected override double RefillSeconds => douga_time;
+    protected override double LengthSeconds => douga_time;
 
     protected override void Awake()
     {

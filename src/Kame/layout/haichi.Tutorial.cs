@@ -188,7 +188,7 @@ public sealed partial class haichi
     /// <summary>Waits <paramref name="time"/>, then shows (<paramref name="bo"/> ≠ 0) or hides <paramref name="fal"/>.</summary>
     public IEnumerator fal_k(GameObject? fal, float time, int bo)
     {
-        yield return new WaitForSeconds(time);
+        yield return Wait.ForSeconds(time);
         if (fal is not null && !fal.IsDestroyed) fal.SetActive(bo != 0);
     }
 

@@ -116,7 +116,7 @@ public sealed partial class push_ui : MonoBehaviour
     /// <summary>Waits, clears both input locks, then shows (<paramref name="bo"/> ≠ 0) or hides <paramref name="fal"/>.</summary>
     public IEnumerator fal_k(GameObject? fal, float time, int bo)
     {
-        yield return new WaitForSeconds(time);
+        yield return Wait.ForSeconds(time);
         if (score is not null)
         {
             score.b_rock = false;
@@ -128,7 +128,7 @@ public sealed partial class push_ui : MonoBehaviour
     /// <summary>As <see cref="fal_k"/> without touching the locks.</summary>
     public IEnumerator fal_k2(GameObject? fal, float time, int bo)
     {
-        yield return new WaitForSeconds(time);
+        yield return Wait.ForSeconds(time);
         SetShown(fal, bo);
     }
 

@@ -38,7 +38,7 @@ public sealed class bg_top : MonoBehaviour
 
     public p_top? p_top;
 
-    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds OneSecond = Wait.ForSeconds(1f);
 
     protected override void Start()
     {

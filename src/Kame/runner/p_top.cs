@@ -111,7 +111,7 @@ public sealed class p_top : MonoBehaviour
 
     private IEnumerator Count(float seconds, Template? sound, GameObject? from, GameObject? to)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return Wait.ForSeconds(seconds);
         Play(sound);
         from?.SetActive(false);
         to?.SetActive(true);

@@ -134,7 +134,7 @@ public sealed class reset_g : MonoBehaviour
 
     private static IEnumerator Hide(GameObject panel, float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return Wait.ForSeconds(seconds);
         if (!panel.IsDestroyed) panel.SetActive(false);
     }
 

@@ -29,7 +29,7 @@ public abstract class ShopSwitch : MonoBehaviour
     /// <summary>Waits <paramref name="time"/> seconds of game time, then shows (<paramref name="bo"/> 1) or hides (0) <paramref name="fal"/>.</summary>
     protected static IEnumerator Delayed(GameObject? fal, float time, int bo)
     {
-        yield return new WaitForSeconds(time);
+        yield return Wait.ForSeconds(time);
         if (fal is not null && !fal.IsDestroyed) fal.SetActive(bo == 1);
     }
 

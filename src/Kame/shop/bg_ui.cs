@@ -76,7 +76,7 @@ public sealed class bg_ui : ShopSwitch
     /// <summary>Waits, shows or hides <paramref name="fal"/>, then performs the page action <paramref name="page_ss"/>.</summary>
     public IEnumerator fal_k(GameObject? fal, float time, int bo, int page_ss)
     {
-        yield return new WaitForSeconds(time);
+        yield return Wait.ForSeconds(time);
         if (fal is not null && !fal.IsDestroyed) fal.SetActive(bo == 1);
         switch (page_ss)
         {

@@ -17,7 +17,7 @@ public sealed class ochi_load_ten : MonoBehaviour
 
     private IEnumerator Dots()
     {
-        var wait = new WaitForSeconds(step_time);
+        var wait = Wait.ForSeconds(step_time);
         while (!loop_f)
         {
             yield return wait;

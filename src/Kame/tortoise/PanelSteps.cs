@@ -13,7 +13,7 @@ internal static class PanelSteps
     /// <summary>Waits, then switches the object on or off.</summary>
     public static IEnumerator SetActiveAfter(GameObject? target, bool active, float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return Wait.ForSeconds(seconds);
         target?.SetActive(active);
     }
 }

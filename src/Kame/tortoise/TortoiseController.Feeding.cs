@@ -31,7 +31,7 @@ public sealed partial class TortoiseController
 
     private IEnumerator pos_s(Vector3 pos)
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.ForSeconds(0.1f);
         target_pos = pos;
         koudou = 1;
         next_koudou = false;

@@ -32,7 +32,7 @@ public sealed class t_haichi : MonoBehaviour
 
     private static IEnumerator Release(GameObject spot)
     {
-        yield return new WaitForSeconds(1f);
+        yield return Wait.ForSeconds(1f);
         spot.Tag = Spots.CandidateTag;
     }
 }

@@ -1,3 +1,4 @@
+using Kame.Clock;
 using Kame.Engine;
 using Kame.Layout;
 using Kame.State;
@@ -5,15 +6,13 @@ using Kame.State;
 namespace Kame.Tortoise;
 
 /// <summary>
-/// A feeding cooldown of two hours of wall-clock time, stored as its start so it runs on while the game is closed.
-/// While the feeding's limit state is not 0 it shows the time left on the button's cooldown form and, once it has
-/// passed, lets the hub end the cooldown. The hand and the food cooldowns differ only in keys and flags.
+/// A feeding cooldown of two hours of wall-clock time (<see cref="WallClockTimer"/>). While the feeding's limit
+/// state is not 0 it shows the time left on the button's cooldown form and, once it has passed, lets the hub end
+/// the cooldown. The hand and the food cooldowns differ only in keys and flags.
 /// </summary>
-public abstract class FeedingCooldown : MonoBehaviour
+public abstract class FeedingCooldown : WallClockTimer
 {
-    public DateTime startDateTime, endDateTime, oldDateTime;
-    public TimeSpan ts1, ts2, ts3, ts, ts4;
-    public int tim;
+    /// <summary>The saved start as last read.</summary>
     public string datetimeString = "";
 
     /// <summary>The time-left label on the button's cooldown form (scene-set).</summary>
@@ -23,11 +22,6 @@ public abstract class FeedingCooldown : MonoBehaviour
 
     private long _shownSeconds = -1;
 
-    /// <summary>0 not started, 1 started (stored), 2 read back in this scene.</summary>
-    protected abstract int State { get; set; }
-
-    protected abstract string StateKey { get; }
-    protected abstract string StartKey { get; }
     protected abstract bool Running { get; }
     protected abstract bool Frozen { get; }
     protected abstract void Expire();
@@ -35,38 +29,18 @@ public abstract class FeedingCooldown : MonoBehaviour
 
     private score Record => haichi?.score ?? GameObject.FindWithTag(score.ObjectTag)!.GetComponent<score>()!;
 
-    /// <summary>Starts the countdown from now, or takes up the one whose start was stored earlier.</summary>
-    public void time_serch()
+    protected override double LengthSeconds => Record.sl_time;
+
+    protected override DateTime ReadStart()
     {
-        var s = Record;
-        tim = (int)s.sl_time;
-        ts1 = TimeSpan.FromSeconds(tim);
-        State = PlayerPrefs.GetInt(StateKey);
-        var now = TimeStamp.Now;
-        startDateTime = now;
-        if (State == 1)
-        {
-            State = 2;
-            datetimeString = PlayerPrefs.GetString(StartKey);
-            oldDateTime = TimeStamp.TryParse(datetimeString, out var stored) ? stored : now;
-            ts2 = now - oldDateTime;
-            ts3 = ts1 - ts2;
-            endDateTime = now + ts3;
-        }
-        else if (State == 0)
-        {
-            State = 1;
-            PlayerPrefs.SetInt(StateKey, 1);
-            PlayerPrefs.SetString(StartKey, TimeStamp.Format(now));
-            endDateTime = now + ts1;
-        }
+        datetimeString = PlayerPrefs.GetString(StartKey);
+        return TimeStamp.Parse(datetimeString, StartKey);
     }
 
-    /// <summary>Ends the countdown: the next <see cref="time_serch"/> starts afresh; the feeding's leftovers go.</summary>
+    /// <summary>Ends the countdown: the next <see cref="WallClockTimer.time_serch"/> starts afresh; the feeding's leftovers go.</summary>
     public void reset()
     {
-        State = 0;
-        PlayerPrefs.SetInt(StateKey, 0);
+        Stop();
         ClearFeeding();
     }
 
@@ -75,14 +49,12 @@ public abstract class FeedingCooldown : MonoBehaviour
     protected override void Update()
     {
         if (haichi is null || !Running) return;
-        if (!Frozen) ts = endDateTime - TimeStamp.Now;
-        if (ts < TimeSpan.Zero)
+        if (RunOut(Frozen))
         {
-            ts = ts4;
             Expire();
             return;
         }
-        if (ts > TimeSpan.Zero) Show(ts);
+        if (ts > ts4) Show(ts);
     }
 
     // The label changes once a second; it is formatted only then, and only while it can be seen.

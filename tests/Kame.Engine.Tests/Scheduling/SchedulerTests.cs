@@ -18,7 +18,7 @@ public sealed class SchedulerTests
             Log.Add($"start@{Time.FrameCount}");
             yield return null;
             Log.Add($"next@{Time.FrameCount}");
-            yield return new WaitForSeconds(0.5f);
+            yield return Wait.ForSeconds(0.5f);
             Log.Add($"half@{Time.FrameCount}");
             yield return Wait.EndOfFrame;
             Log.Add($"end@{Time.FrameCount}");
@@ -113,5 +113,59 @@ public sealed class SchedulerTests
         Assert.Equal(102, c.Ticks);
         Assert.Equal(51, c.Hides);
         Assert.False(c.IsInvoking());
+    }
+
+    private sealed class Waiter : MonoBehaviour
+    {
+        // Room enough up front, so that recording allocates nothing while it is measured.
+        public List<(char, int)> Log = new(8);
+
+        public IEnumerator Twice(char label, float seconds)
+        {
+            yield return Wait.ForSeconds(seconds);
+            Log.Add((label, Time.FrameCount));
+            yield return Wait.ForSeconds(seconds);
+            Log.Add((label, Time.FrameCount));
+        }
+    }
+
+    [Fact]
+    public void One_shared_wait_serves_routines_that_started_at_different_times_without_allocating()
+    {
+        Assert.Same(Wait.ForSeconds(0.5f), Wait.ForSeconds(0.5f));
+        Assert.Same(Wait.ForSecondsRealtime(0.5f), Wait.ForSecondsRealtime(0.5f));
+        Assert.NotSame(Wait.ForSeconds(0.5f), Wait.ForSeconds(0.25f));
+
+        var (rt, _) = Setup();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        rt.Step(Frame);
+        w.StartCoroutine(w.Twice('a', 0.5f));
+        for (var i = 0; i < 5; i++) rt.Step(Frame);
+        w.StartCoroutine(w.Twice('b', 0.5f));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 40; i++) rt.Step(Frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([('a', 16), ('b', 21), ('a', 31), ('b', 36)], w.Log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delayed_destroy_waits_its_seconds_for_an_object_and_for_one_component(bool component)
+    {
+        var (rt, t) = Setup();
+        var c = t.GameObject.AddComponent<Counter>();
+        rt.Step(Frame);
+        if (component) MonoBehaviour.Destroy(c, 0.5f);
+        else MonoBehaviour.Destroy(t.GameObject, 0.5f);
+        for (var i = 0; i < 14; i++) rt.Step(Frame);
+        Assert.False(c.IsDestroyed);
+        Assert.Same(c, t.GameObject.GetComponent<Counter>());
+
+        for (var i = 0; i < 2; i++) rt.Step(Frame);
+        Assert.True(c.IsDestroyed);
+        Assert.Null(t.GameObject.GetComponent<Counter>());
+        Assert.Equal(!component, t.GameObject.IsDestroyed);
+        Assert.Equal(!component, t.IsDestroyed);
     }
 }

@@ -28,7 +28,7 @@ public sealed class PanelScriptTests
 
         private static System.Collections.IEnumerator HideLater(GameObject panel, float seconds)
         {
-            yield return new WaitForSeconds(seconds);
+            yield return Wait.ForSeconds(seconds);
             panel.SetActive(false);
         }
     }

@@ -105,4 +105,33 @@ public class FeedingScriptTests
         var r = Play(dir, script);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
     }
+
+    [Fact]
+    public void A_clock_set_back_a_day_after_a_meal_never_shows_more_than_two_hours_left()
+    {
+        var dir = KameProcess.TempDir();
+        const string Left = "\"Main Camera.tes_timer2_n.ts.TotalSeconds\"";
+        var script = Enter + "\n" + FeedingWindow + "\n" + $"""
+            click w_esa_h
+            wait 75
+            {FeedingWindow}
+            expect active timmer_label_n
+            clock -1d
+            wait 1
+            expect {Left} <= 7200
+            expect {Left} > 7000
+            restart
+            {Enter}
+            {FeedingWindow}
+            expect active timmer_label_n
+            expect {Left} <= 7200
+            clock +1d
+            clock +2h
+            wait 0.5
+            expect active hand_normal_ui_n
+            expect pref timmer_on_n == 0
+            """;
+        var r = Play(dir, script);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+    }
 }

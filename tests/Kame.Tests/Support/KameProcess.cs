@@ -47,8 +47,7 @@ internal static class KameProcess
     }
 
     /// <summary>True when xvfb-run is on PATH, so that window tests can run.</summary>
-    public static bool HasXvfb =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
+    public static bool HasXvfb => Machine.OnPath("xvfb-run");
 
     public static string TempDir() => Directory.CreateTempSubdirectory("kame-test-").FullName;
 

@@ -1,5 +1,6 @@
 using Kame.Engine;
 using Kame.Raylib.Text;
+using Kame.Tests.Support;
 
 namespace Kame.Tests.Window;
 
@@ -12,7 +13,7 @@ public class FontCatalogTests
         Assert.Equal([0x20, 0x21, 0x22, 0x41, 0x3041, 0x3042, 0x3043], set.Order());
     }
 
-    [Fact]
+    [JapaneseFontFact]
     public void The_installed_japanese_face_covers_kana_and_the_kanji_the_demo_draws()
     {
         var catalog = FontCatalog.Discover();
@@ -54,5 +55,16 @@ public class FontCatalogTests
             Assert.Empty(fc.Except(own));
             Assert.True(own.Except(fc).Count() <= own.Count / 100, $"{path}: {own.Except(fc).Count()} code points more than fontconfig sees");
         }
+    }
+}
+
+/// <summary>A test of the installed Japanese face; skipped, with the reason, on a machine without one (never in CI).</summary>
+[AttributeUsage(AttributeTargets.Method)]
+internal sealed class JapaneseFontFactAttribute : FactAttribute
+{
+    public JapaneseFontFactAttribute()
+    {
+        if (!Machine.InCi && FontCatalog.Discover().JapanesePath is null)
+            Skip = "no font covering Japanese is installed (Debian: apt-get install fonts-ipafont-gothic)";
     }
 }

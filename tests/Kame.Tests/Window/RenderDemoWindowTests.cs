@@ -105,19 +105,25 @@ public sealed class RenderDemoWindowTests
         Assert.False(Math.Abs(or - want.R * 255) < 12 && Math.Abs(og - want.G * 255) < 12 && Math.Abs(ob - want.B * 255) < 12, "the panel colour spills above the panel");
     }
 
-    [WindowFact]
+    [WindowFact("xwd", "xwininfo")]
     public void The_window_shows_every_frame_not_only_the_back_buffer()
     {
         // A screenshot reads the back buffer; this reads what the X server shows. Where only the changed parts
         // are copied to the window, the panel must be there as drawn, and the particles must move on screen
-        // between two looks well inside the second between whole copies.
+        // between two looks well inside the second between whole copies. The looks wait for the game's own
+        // marks, a screenshot every 12 frames, instead of sleeping: each one is at least a mark after the one
+        // before, so frames were shown between them however slow the machine.
         var dir = KameProcess.TempDir();
         var ready = Path.Combine(dir, "ready.png");
-        var script = KameProcess.WriteScript(dir, $"frames 60\nscreenshot {ready}\nwait 4\nquit\n");
-        var shell = $"dotnet '{KameProcess.GameDll}' --demo render --lang en --data-dir '{dir}' --script '{script}' & game=$!; " +
-            $"while [ ! -s '{ready}' ] && kill -0 $game 2>/dev/null; do sleep 0.05; done; sleep 0.3; " +
-            "win=$(xwininfo -root -tree | awk '/\"Kame\"/ {print $1; exit}'); " +
-            $"xwd -silent -id \"$win\" -out '{dir}/a.xwd' && sleep 0.4 && xwd -silent -id \"$win\" -out '{dir}/b.xwd'; wait $game";
+        const int Marks = 12;
+        var marks = string.Concat(Enumerable.Range(1, Marks).Select(i => $"frames 12\nscreenshot {dir}/mark{i}.png\n"));
+        var script = KameProcess.WriteScript(dir, $"frames 60\nscreenshot {ready}\n{marks}quit\n");
+        var shell = $"cd '{dir}'; dotnet '{KameProcess.GameDll}' --demo render --lang en --data-dir '{dir}' --script '{script}' & game=$!; " +
+            // Waits for the mark after the newest one there is now; fails if the game ends first.
+            "after() { n=$(ls mark*.png 2>/dev/null | wc -l); while [ ! -s mark$((n + 1)).png ]; do kill -0 $game 2>/dev/null || return 1; sleep 0.02; done; }; " +
+            "while [ ! -s ready.png ]; do kill -0 $game 2>/dev/null || exit 1; sleep 0.02; done; after && " +
+            "win=$(xwininfo -root -tree | awk '/\"Kame\"/ {print $1; exit}') && " +
+            "xwd -silent -id \"$win\" -out a.xwd && after && after && xwd -silent -id \"$win\" -out b.xwd; wait $game";
         var info = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", shell }) info.ArgumentList.Add(a);
         using (var p = System.Diagnostics.Process.Start(info)!)
@@ -125,7 +131,7 @@ public sealed class RenderDemoWindowTests
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the demo did not finish");
-            Assert.True(File.Exists(Path.Combine(dir, "b.xwd")), $"no window dump (is x11-apps installed?): {errors.Result}{output.Result}");
+            Assert.True(File.Exists(Path.Combine(dir, "b.xwd")), $"no second window dump (the game ended before its marks?): {errors.Result}{output.Result}");
         }
         var drawn = Png.Read(ready);
         var first = Png.ReadXwd(Path.Combine(dir, "a.xwd"));
@@ -150,7 +156,7 @@ public sealed class RenderDemoWindowTests
             }
         }
         Assert.True(panelDiffers < 20, $"{panelDiffers} pixels of the panel on screen differ from the frame drawn");
-        Assert.True(sceneMoves > 200, $"only {sceneMoves} pixels of the scene changed on screen in 0.4 s");
+        Assert.True(sceneMoves > 200, $"only {sceneMoves} pixels of the scene changed on screen over 12 frames or more");
     }
 
     [WindowFact]
