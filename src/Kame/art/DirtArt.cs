@@ -248,7 +248,7 @@ public static class DirtArt
     /// The cells of a grid surface over u, v in [0, 1] that <paramref name="include"/> keeps (tested at each cell's
     /// middle), lifted off the surface along <paramref name="normal"/>. A corner's opacity is the share of its four
     /// cells that are kept, so the patch fades out over one cell at its edge. Returns the mesh relative to the
-    /// corner nearest the middle of all its corners, and that corner.
+    /// inner corner nearest the middle of all its corners, and that corner.
     /// </summary>
     private static (Mesh Mesh, Vector3 Centre) Patch(string name, int nu, int nv, Func<float, float, Vector3> surface,
         Func<float, float, Vector3, Vector3> normal, Func<float, float, bool> include, Func<float, float, Vector2> uv)
@@ -298,12 +298,12 @@ public static class DirtArt
         }
         if (indices.Count == 0) throw new InvalidOperationException($"the dirt patch {name} covers nothing");
 
-        // The object stands on the patch itself, at the corner nearest the patch's middle, so whatever sees that
-        // point of the model sees the part there.
+        // The object stands on the patch itself, at the inner corner nearest the patch's middle (a patch over two
+        // scutes has a bare seam there), so whatever sees that point of the model sees the part there.
         var middle = Vector3.Zero;
         foreach (var p in vertices) middle += p;
         middle /= vertices.Count;
-        var centre = vertices.MinBy(p => Vector3.DistanceSquared(p, middle));
+        var centre = vertices.Where((_, k) => colors[k].A >= 1f).MinBy(p => Vector3.DistanceSquared(p, middle));
         for (var k = 0; k < vertices.Count; k++) vertices[k] -= centre;
         return (new Mesh(name, [.. vertices], [.. normals], [.. uvs], [.. indices], [.. colors]), centre);
     }
