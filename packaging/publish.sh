@@ -28,12 +28,15 @@ for rid in "${rids[@]}"; do
   name=kame-$version-$rid
   dir=$out/$name
   rm -rf "$dir" "$out/$name.tar.gz"
+  # A Windows player starts the game from Explorer: no console window beside it.
+  extra=()
+  [ "$rid" = win-x64 ] && extra=(-p:KameWindowsGui=true)
   # Trimming keeps the game's own assemblies whole (they find components and operations by name) and trims
   # only the framework's, which declare themselves safe to trim.
   dotnet publish src/Kame.Desktop/Kame.Desktop.csproj -c Release -r "$rid" --self-contained \
     -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:EnableTrimAnalyzer=false \
     -p:JsonSerializerIsReflectionEnabledByDefault=true -p:DebugType=none \
-    -p:SatelliteResourceLanguages=ja -o "$dir"
+    -p:SatelliteResourceLanguages=ja "${extra[@]}" -o "$dir"
   if [ -f "$font" ]; then
     mkdir -p "$dir/fonts"
     cp "$font" "$dir/fonts/ipag.ttf"

@@ -57,6 +57,31 @@ internal static class NavBench
         }
         figures.Add("nav_path_us", Figures.Percentile(samples, 50));
         figures.Add("nav_path_corners", path.Corners.Count);
+        RoomBakes(figures);
+    }
+
+    /// <summary>
+    /// The rebuild after a furniture move or a growth step, in the furnished enclosure itself, at the clearance of the
+    /// smallest and of the fully grown tortoise.
+    /// </summary>
+    private static void RoomBakes(Figures figures)
+    {
+        var room = new WalkingEnclosure();
+        room.Runtime.MakeCurrent();
+        var floor = room.Runtime.FindActive("yuka")?.GetComponent<NavMeshSurface>() ?? throw new InvalidOperationException("no floor in main_s");
+        foreach (var (name, size) in new[] { ("small", 0.3f), ("grown", 1.5f) })
+        {
+            floor.AgentRadius = Kame.Layout.haichi.Clearance(size, floor.CellSize);
+            var bakes = new List<double>();
+            var warm = Stopwatch.StartNew();
+            while (warm.ElapsedMilliseconds < 500) floor.BuildNavMesh();
+            for (var i = 0; i < 30; i++)
+            {
+                floor.BuildNavMesh();
+                bakes.Add(floor.LastBuildMilliseconds);
+            }
+            figures.Add($"nav_room_bake_{name}_ms", Figures.Percentile(bakes, 50));
+        }
     }
 
     private static GameObject Box(string name, Vector3 center, Vector3 size)

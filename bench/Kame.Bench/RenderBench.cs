@@ -6,9 +6,9 @@ using Kame.Scenes;
 namespace Kame.Bench;
 
 /// <summary>
-/// The window's figures on the render demo and on the enclosure with the tortoise walking: frame time uncapped at
-/// 1280 x 720, and the CPU the game takes while paced at 30 frames a second (share of one core). Runs on this
-/// process's main thread, which owns the window.
+/// The window's figures on the render demo, on the enclosure with the tortoise walking and on the runner at hard
+/// speed: frame time uncapped at 1280 x 720, and the CPU the game takes while paced at 30 frames a second (share of
+/// one core). Runs on this process's main thread, which owns the window.
 /// </summary>
 [BenchGroup("render", NeedsWindow = true)]
 internal static class RenderBench
@@ -21,25 +21,32 @@ internal static class RenderBench
         figures.Add("idle_cpu_percent", Paced(DemoRuntime(), null));
 
         var walking = new WalkingEnclosure();
-        frames = Uncapped(walking.Runtime, walking);
+        frames = Uncapped(walking.Runtime, walking.BeforeFrame);
         figures.Add("render_enclosure_ms_p50", Figures.Percentile(frames, 50));
         figures.Add("render_enclosure_ms_p99", Figures.Percentile(frames, 99));
         walking = new WalkingEnclosure();
-        figures.Add("idle_cpu_percent_enclosure", Paced(walking.Runtime, walking));
+        figures.Add("idle_cpu_percent_enclosure", Paced(walking.Runtime, walking.BeforeFrame));
+
+        var running = new RunningCourse();
+        frames = Uncapped(running.Runtime, running.BeforeFrame);
+        figures.Add("render_runner_ms_p50", Figures.Percentile(frames, 50));
+        figures.Add("render_runner_ms_p99", Figures.Percentile(frames, 99));
+        running = new RunningCourse();
+        figures.Add("cpu_percent_runner", Paced(running.Runtime, running.BeforeFrame));
     }
 
-    private static List<double> Uncapped(Runtime runtime, WalkingEnclosure? walking)
+    private static List<double> Uncapped(Runtime runtime, Action? beforeFrame)
     {
         var frames = new List<double>(400);
-        var timed = new FrameTimer(warmup: 60, count: 400, frames, walking);
+        var timed = new FrameTimer(warmup: 60, count: 400, frames, beforeFrame);
         Require(WindowHost.Run(runtime, new WindowOptions { Width = 1280, Height = 720, FramesPerSecond = 0 }, timed), "the uncapped window");
         if (frames.Count == 0) throw new InvalidOperationException("render bench: the uncapped window closed before any frame was timed");
         return frames;
     }
 
-    private static double Paced(Runtime runtime, WalkingEnclosure? walking)
+    private static double Paced(Runtime runtime, Action? beforeFrame)
     {
-        var idle = new CpuMeter(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10), walking);
+        var idle = new CpuMeter(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10), beforeFrame);
         Require(WindowHost.Run(runtime, new WindowOptions(), idle), "the paced window");
         if (!idle.Done) throw new InvalidOperationException("render bench: the paced window closed before the CPU was measured");
         return idle.Percent;
@@ -58,15 +65,15 @@ internal static class RenderBench
         return runtime;
     }
 
-    /// <summary>Times whole frames (update and drawing) after a warm-up, keeping the tortoise walking if asked.</summary>
-    private sealed class FrameTimer(int warmup, int count, List<double> samples, WalkingEnclosure? walking) : IFrameHooks
+    /// <summary>Times whole frames (update and drawing) after a warm-up, getting each frame ready first if asked.</summary>
+    private sealed class FrameTimer(int warmup, int count, List<double> samples, Action? beforeFrame) : IFrameHooks
     {
         private readonly Stopwatch _clock = new();
         private int _frame;
 
         public bool BeforeFrame()
         {
-            walking?.BeforeFrame();
+            beforeFrame?.Invoke();
             _clock.Restart();
             return _frame < warmup + count;
         }
@@ -78,7 +85,7 @@ internal static class RenderBench
     }
 
     /// <summary>Process CPU time over a stretch of paced frames, after a settling time.</summary>
-    private sealed class CpuMeter(TimeSpan settle, TimeSpan span, WalkingEnclosure? walking) : IFrameHooks
+    private sealed class CpuMeter(TimeSpan settle, TimeSpan span, Action? beforeFrame) : IFrameHooks
     {
         private readonly Stopwatch _wall = Stopwatch.StartNew();
         private TimeSpan _cpuStart;
@@ -90,7 +97,7 @@ internal static class RenderBench
 
         public bool BeforeFrame()
         {
-            walking?.BeforeFrame();
+            beforeFrame?.Invoke();
             var now = _wall.Elapsed;
             if (!_measuring && now >= settle)
             {

@@ -25,8 +25,11 @@ internal static class Cli
             CustomParser = r =>
             {
                 var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (Duration.TryParse(text, out var span)) return span;
-                r.AddError($"--clock-offset: \"{text}\" is not a duration (use forms like 36h, -1d, 1d2h30m, 90s)");
+                if (!Duration.TryParse(text, out var span))
+                    r.AddError($"--clock-offset: \"{text}\" is not a duration (use forms like 36h, -1d, 1d2h30m, 90s)");
+                else if (!WallClock.CanMove(DateTime.Now, span))
+                    r.AddError($"--clock-offset: \"{text}\" moves the clock past what it can show ({WallClock.Earliest:yyyy} to {WallClock.Latest:yyyy})");
+                else return span;
                 return TimeSpan.Zero;
             },
         };

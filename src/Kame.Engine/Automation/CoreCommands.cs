@@ -12,8 +12,8 @@ public static class CoreCommands
         commands.Register("foreground", "foreground", 0, 0, Foreground);
         commands.Register("quit", "quit", 0, 0, Quit);
         commands.Register("restart", "restart", 0, 0, Restart);
-        commands.Register("dump", "dump PATH", 1, 1, Dump);
-        commands.Register("screenshot", "screenshot PATH", 1, 1, Screenshot);
+        commands.Register("dump", "dump PATH", 1, 1, Dump, CheckPath);
+        commands.Register("screenshot", "screenshot PATH", 1, 1, Screenshot, CheckPath);
         commands.Register("expect", Expectations.Usage, 2, 5, Expectations.Run, Expectations.Check);
     }
 
@@ -35,8 +35,23 @@ public static class CoreCommands
     private static IEnumerable<bool> Clock(ScriptContext context, ScriptLine line)
     {
         if (context.Runtime.Clock is not IAdjustableClock clock) throw line.Error("this run's clock cannot be moved");
-        clock.Advance(ParseDuration(line));
+        try
+        {
+            clock.Advance(ParseDuration(line));
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            throw line.Error($"\"{line.Args[0]}\" moves the clock too far: {e.Message}");
+        }
         yield break;
+    }
+
+    // A path the file system cannot take is a wrong script line, found before the run starts.
+    private static void CheckPath(ScriptLine line)
+    {
+        var path = line.Args[0];
+        if (path.Length == 0 || path.IndexOfAny(['\0', '\n', '\r']) >= 0 || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw line.Error("PATH must be a file path without NUL or line breaks");
     }
 
     private static IEnumerable<bool> Background(ScriptContext context, ScriptLine line)

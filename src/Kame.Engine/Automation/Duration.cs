@@ -3,10 +3,16 @@ using System.Text.RegularExpressions;
 
 namespace Kame.Engine.Automation;
 
-/// <summary>Durations as scripts and the command line write them: "36h", "+2h", "-1d", "1d12h30m", "90s", "1.5h".</summary>
+/// <summary>
+/// Durations as scripts and the command line write them: "36h", "+2h", "-1d", "1d12h30m", "90s", "1.5h". Digits
+/// are ASCII only, and a duration is at most <see cref="Longest"/>, the widest jump the wall clock can make.
+/// </summary>
 public static partial class Duration
 {
-    [GeneratedRegex(@"^(?<n>\d+(\.\d+)?)(?<u>[dhms])", RegexOptions.CultureInvariant)]
+    /// <summary>The longest duration: from the earliest to the latest moment the wall clock may show.</summary>
+    public static readonly TimeSpan Longest = WallClock.Latest - WallClock.Earliest;
+
+    [GeneratedRegex(@"^(?<n>[0-9]+(\.[0-9]+)?)(?<u>[dhms])", RegexOptions.CultureInvariant)]
     private static partial Regex Part();
 
     public static bool TryParse(string text, out TimeSpan value)
@@ -36,7 +42,7 @@ public static partial class Duration
             };
             s = s[m.Length..];
         }
-        if (total > TimeSpan.MaxValue.TotalSeconds / 2) return false;
+        if (!(total <= Longest.TotalSeconds)) return false;
         value = TimeSpan.FromSeconds(sign * total);
         return true;
     }

@@ -167,7 +167,21 @@ public sealed class GameObject
             ActiveInHierarchy = now;
             Runtime.ActiveChanged(this, now);
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.RefreshActive();
+        // A snapshot, as enable and disable callbacks may reparent children; rented, so showing and hiding an object
+        // (pooled pickups, pieces of a course) allocates nothing.
+        var children = Transform.Children;
+        if (children.Count == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(children.Count);
+        var count = children.Count;
+        for (var i = 0; i < count; i++) snapshot[i] = children[i];
+        try
+        {
+            for (var i = 0; i < count; i++) snapshot[i].GameObject.RefreshActive();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 }

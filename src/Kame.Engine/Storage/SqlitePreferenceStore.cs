@@ -94,8 +94,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         options ??= new StoreOptions();
         dataDirectory = Path.GetFullPath(dataDirectory);
-        Directory.CreateDirectory(dataDirectory);
-        var storeLock = StoreLock.Acquire(dataDirectory);
+        StoreLock storeLock;
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            storeLock = StoreLock.Acquire(dataDirectory);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"{dataDirectory} cannot be written ({e.Message})", e);
+        }
         try
         {
             var connection = StoreOpener.OpenChecked(dataDirectory, options.Log);
@@ -111,6 +119,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             }
             store.Backup();
             return store;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            storeLock.Dispose();
+            throw new IOException($"{dataDirectory} cannot be written ({e.Message})", e);
         }
         catch
         {
@@ -252,7 +265,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             ThrowIfDisposed();
             try
             {
-                if (StoreFiles.MakeBackup(_connection, DataDirectory, _options.BackupsKept, DateTime.Now) is not null) return true;
+                if (StoreFiles.MakeBackup(_connection, DataDirectory, _options, DateTime.Now) is not null) return true;
                 _options.Log($"Store backup of {DatabasePath} failed its check and was discarded; the older backups are kept.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
@@ -333,21 +346,34 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         _entries.Clear();
         using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM prefs";
+        command.CommandText = "SELECT key, type, value, typeof(value) FROM prefs";
         using var reader = command.ExecuteReader();
+        List<string>? wrong = null;
         while (reader.Read())
         {
             var key = reader.GetString(0);
             var type = reader.GetString(1);
-            // Rows of a type this game does not know stay in the file untouched, but are not offered as keys.
-            Entry? entry = type switch
+            var stored = reader.GetString(3);
+            // Rows of a type this game does not know stay in the file untouched, but are not offered as keys; so do
+            // values of the wrong kind (text in a whole number's row, a whole number past 32 bits): those keys read
+            // as their first-run values instead of as a silent 0.
+            Entry? entry = (type, stored) switch
             {
-                IntType => new Entry { Type = PreferenceType.Int, Int = (int)reader.GetInt64(2) },
-                FloatType => new Entry { Type = PreferenceType.Float, Float = reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2) },
-                StringType => new Entry { Type = PreferenceType.String, String = reader.IsDBNull(2) ? "" : reader.GetString(2) },
+                (IntType, "integer") when reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue => new Entry { Type = PreferenceType.Int, Int = (int)reader.GetInt64(2) },
+                (FloatType, "real" or "integer") => new Entry { Type = PreferenceType.Float, Float = (float)reader.GetDouble(2) },
+                (FloatType, "null") => new Entry { Type = PreferenceType.Float, Float = float.NaN },
+                (StringType, "text") => new Entry { Type = PreferenceType.String, String = reader.GetString(2) },
+                (StringType, "null") => new Entry { Type = PreferenceType.String, String = "" },
                 _ => null,
             };
             if (entry is { } e) _entries[key] = e;
+            else if (type is IntType or FloatType or StringType) (wrong ??= []).Add(key);
+        }
+        if (wrong is not null)
+        {
+            const int Named = 10;
+            var names = string.Join(", ", wrong.Take(Named).Select(k => k.Length > 40 ? k[..40] + "…" : k));
+            _options.Log($"Store {DatabasePath}: {wrong.Count} keys hold values of the wrong kind and read as their first-run values: {names}{(wrong.Count > Named ? ", …" : "")}");
         }
     }
 

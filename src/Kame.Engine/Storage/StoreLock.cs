@@ -19,6 +19,7 @@ internal sealed class StoreLock : IDisposable
     public static StoreLock Acquire(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
+        if (Directory.Exists(path)) throw new IOException($"{path} is a directory, so the data directory cannot be locked; remove it or use another --data-dir");
         try
         {
             return new StoreLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));

@@ -16,6 +16,9 @@ public static class RunnerArt
     public const float TrackHalf = 3f;
     public const int PieceCount = 10;
 
+    /// <summary>How far a pad reaches along the path; its symbols are drawn a little squat to fit.</summary>
+    public const float PadDepth = 1.4f;
+
     private static readonly ConcurrentDictionary<string, Lazy<Mesh>> Meshes = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Lazy<Material>> Materials = new(StringComparer.Ordinal);
 
@@ -30,18 +33,23 @@ public static class RunnerArt
     public static Material PadMaterial(int sign) => Mat("pad_" + HandSigns.Letter(sign), () =>
         new Material("pad_" + HandSigns.Letter(sign), Color.White, HandSigns.Pad(sign)) { Smoothness = 0.3f, Emission = 0.2f, CastShadows = false });
 
-    /// <summary>The landscape of piece n (1 … 10), from x 0 to <see cref="PieceLength"/>.</summary>
-    public static Mesh Scenery(int n) => Get("bg_top" + n, () => BuildScenery(n));
+    /// <summary>
+    /// The landscape of piece n (1 … 10) beside the path, from x 0 to <see cref="PieceLength"/>: one mesh for each
+    /// tree, stone or patch, so that what a frame must draw again round a passing piece stays close to each of them.
+    /// </summary>
+    public static IReadOnlyList<Mesh> Scenery(int n) => Sceneries.GetOrAdd(n, k => new Lazy<Mesh[]>(() => BuildScenery(k))).Value;
+
+    private static readonly ConcurrentDictionary<int, Lazy<Mesh[]>> Sceneries = new();
 
     /// <summary>The posts and beam of a gate over one lane, centred on its lane.</summary>
     public static Mesh GateFrame => Get("gate_frame", () =>
     {
         var b = new MeshBuilder { Tint = Paint.Hex(0xFFF6E6) };
-        b.RoundedBox(new Vector3(0f, 1.05f, 0.82f), new Vector3(0.2f, 2.1f, 0.2f), 0.06f, 2);
-        b.RoundedBox(new Vector3(0f, 1.05f, -0.82f), new Vector3(0.2f, 2.1f, 0.2f), 0.06f, 2);
+        b.RoundedBox(new Vector3(0f, 0.95f, 0.7f), new Vector3(0.16f, 1.9f, 0.16f), 0.05f, 2);
+        b.RoundedBox(new Vector3(0f, 0.95f, -0.7f), new Vector3(0.16f, 1.9f, 0.16f), 0.05f, 2);
         b.Tint = Paint.Hex(0xC99A66);
-        b.RoundedBox(new Vector3(0f, 0.06f, 0.82f), new Vector3(0.34f, 0.12f, 0.34f), 0.04f, 1);
-        b.RoundedBox(new Vector3(0f, 0.06f, -0.82f), new Vector3(0.34f, 0.12f, 0.34f), 0.04f, 1);
+        b.RoundedBox(new Vector3(0f, 0.06f, 0.7f), new Vector3(0.3f, 0.12f, 0.3f), 0.04f, 1);
+        b.RoundedBox(new Vector3(0f, 0.06f, -0.7f), new Vector3(0.3f, 0.12f, 0.3f), 0.04f, 1);
         return b.ToMesh("gate_frame");
     });
 
@@ -50,8 +58,8 @@ public static class RunnerArt
     {
         var b = new MeshBuilder();
         // Seen from the runner, +u runs to screen right (−z) and +v up.
-        b.Quad(new Vector3(-0.12f, 2.0f, 0f), new Vector3(0f, 0f, -1.5f), new Vector3(0f, 1.5f, 0f), -Vector3.UnitX);
-        b.Quad(new Vector3(0.12f, 2.0f, 0f), new Vector3(0f, 0f, 1.5f), new Vector3(0f, 1.5f, 0f), Vector3.UnitX);
+        b.Quad(new Vector3(-0.1f, 1.75f, 0f), new Vector3(0f, 0f, -1.25f), new Vector3(0f, 1.25f, 0f), -Vector3.UnitX);
+        b.Quad(new Vector3(0.1f, 1.75f, 0f), new Vector3(0f, 0f, 1.25f), new Vector3(0f, 1.25f, 0f), Vector3.UnitX);
         return b.ToMesh("gate_sign");
     });
 
@@ -59,7 +67,7 @@ public static class RunnerArt
     public static Mesh PadMat => Get("pad_mat", () =>
     {
         var b = new MeshBuilder();
-        b.Quad(new Vector3(0f, 0.03f, 0f), new Vector3(0f, 0f, -2f * TrackHalf), new Vector3(2f, 0f, 0f), Vector3.UnitY);
+        b.Quad(new Vector3(0f, 0.03f, 0f), new Vector3(0f, 0f, -2f * TrackHalf), new Vector3(PadDepth, 0f, 0f), Vector3.UnitY);
         return b.ToMesh("pad_mat");
     });
 
@@ -141,66 +149,95 @@ public static class RunnerArt
         return b.ToMesh("esa_p" + kind);
     }
 
-    private sealed record Theme(int Ground, int Path, int Line, int Curb, Action<MeshBuilder, Func<float>> Decorate);
+    private sealed record Theme(int Ground, Action<Parts, Func<float>> Decorate);
+
+    /// <summary>The separate meshes of a piece's landscape, one builder each.</summary>
+    private sealed class Parts
+    {
+        public List<MeshBuilder> Builders { get; } = [];
+
+        public MeshBuilder Next()
+        {
+            var b = new MeshBuilder();
+            Builders.Add(b);
+            return b;
+        }
+    }
 
     private static Theme ThemeOf(int n) => n switch
     {
-        1 => new(0x9CCF7C, 0xF3E4C4, 0xFFFFFF, 0xD9B98C, (b, r) => Scatter(b, r, 10, Tree)),
-        2 => new(0xB3C08C, 0xE9DDCB, 0xFFFFFF, 0xB8AFA2, (b, r) => Scatter(b, r, 12, Boulder)),
-        3 => new(0xA7DA8C, 0xF6E6CF, 0xFFFFFF, 0xE6B8C4, (b, r) => Scatter(b, r, 26, Flower)),
-        4 => new(0xF2DEA6, 0xFBF0DA, 0xFFFFFF, 0xE0C48C, (b, r) => { Water(b); Scatter(b, r, 7, Palm); }),
-        5 => new(0xC9B76E, 0xF1E1C2, 0xFFFFFF, 0xC98C5A, (b, r) => Scatter(b, r, 10, AutumnTree)),
-        6 => new(0xEEF3F7, 0xD9E4EC, 0xFFFFFF, 0xB9CCD9, (b, r) => Scatter(b, r, 10, Pine)),
-        7 => new(0x74B06C, 0xEEDFC0, 0xFFFFFF, 0x9C7A56, (b, r) => Scatter(b, r, 14, TallTree)),
-        8 => new(0xA98462, 0xF0DFC4, 0xFFFFFF, 0x7D5E44, (b, r) => { Furrows(b); Scatter(b, r, 14, Cabbage); }),
-        9 => new(0xB7D87E, 0xFAEBC6, 0xFFF4D6, 0xE8B45A, (b, r) => Scatter(b, r, 22, CarrotTop)),
-        _ => new(0x8DB9A3, 0xF1DCC6, 0xFFFFFF, 0xB48FB8, (b, r) => Scatter(b, r, 9, Lantern)),
+        1 => new(0x86C068, (b, r) => Scatter(b, r, 6, Tree)),
+        2 => new(0xB3C08C, (b, r) => Scatter(b, r, 8, Boulder)),
+        3 => new(0xA7DA8C, (b, r) => Scatter(b, r, 14, Flower)),
+        4 => new(0xF2DEA6, (b, r) => { Water(b); Scatter(b, r, 5, Palm); }),
+        5 => new(0xC9B76E, (b, r) => Scatter(b, r, 6, AutumnTree)),
+        6 => new(0xEEF3F7, (b, r) => Scatter(b, r, 7, Pine)),
+        7 => new(0x74B06C, (b, r) => Scatter(b, r, 8, TallTree)),
+        8 => new(0xA98462, (b, r) => { Furrows(b); Scatter(b, r, 8, Cabbage); }),
+        9 => new(0xB7D87E, (b, r) => Scatter(b, r, 12, CarrotTop)),
+        _ => new(0x8DB9A3, (b, r) => Scatter(b, r, 6, Lantern)),
     };
 
-    private static Mesh BuildScenery(int n)
+    private static Mesh[] BuildScenery(int n)
     {
         var theme = ThemeOf(n);
-        var b = new MeshBuilder();
-        var L = PieceLength;
-        // Ground on both sides, a little below the path.
-        b.Tint = Paint.Hex(theme.Ground);
-        b.Quad(new Vector3(L * 0.5f, -0.04f, 10f), new Vector3(L, 0f, 0f), new Vector3(0f, 0f, 14f), Vector3.UnitY);
-        b.Quad(new Vector3(L * 0.5f, -0.04f, -10f), new Vector3(L, 0f, 0f), new Vector3(0f, 0f, 14f), Vector3.UnitY);
-        // The path and its lanes: a band per lane, the outer ones a shade darker, dashed lines between.
-        for (var lane = -1; lane <= 1; lane++)
-        {
-            b.Tint = Paint.Shade(Paint.Hex(theme.Path), lane == 0 ? 1f : 0.95f);
-            b.Quad(new Vector3(L * 0.5f, 0f, lane * 2f), new Vector3(L, 0f, 0f), new Vector3(0f, 0f, 2f), Vector3.UnitY);
-        }
-        b.Tint = Paint.Hex(theme.Line);
-        for (var x = 0.5f; x < L; x += 3f)
-        {
-            b.Quad(new Vector3(x + 0.9f, 0.01f, 1f), new Vector3(1.8f, 0f, 0f), new Vector3(0f, 0f, 0.12f), Vector3.UnitY);
-            b.Quad(new Vector3(x + 0.9f, 0.01f, -1f), new Vector3(1.8f, 0f, 0f), new Vector3(0f, 0f, 0.12f), Vector3.UnitY);
-        }
-        // Curbs keep the edge of the path clear against any ground.
-        b.Tint = Paint.Hex(theme.Curb);
-        b.RoundedBox(new Vector3(L * 0.5f, 0.06f, TrackHalf + 0.12f), new Vector3(L, 0.16f, 0.24f), 0.05f, 1);
-        b.RoundedBox(new Vector3(L * 0.5f, 0.06f, -TrackHalf - 0.12f), new Vector3(L, 0.16f, 0.24f), 0.05f, 1);
+        var parts = new Parts();
         var seed = (uint)(n * 7919 + 17);
         float Next()
         {
             seed = seed * 1664525u + 1013904223u;
             return (seed >> 8) / 16777216f;
         }
-        theme.Decorate(b, Next);
-        return b.ToMesh("bg_top" + n);
+        // Patches of the piece's own ground colour along the verges mark where it lies.
+        for (var x = 2.5f; x < PieceLength; x += 7.5f)
+        {
+            parts.Next().Tint = Paint.Hex(theme.Ground);
+            parts.Builders[^1].Disc(new Vector3(x, -0.02f, TrackHalf + 2.6f + Next() * 2f), 1.4f + Next() * 0.6f, false, 14);
+            parts.Next().Tint = Paint.Hex(theme.Ground);
+            parts.Builders[^1].Disc(new Vector3(x + 3.5f, -0.02f, -TrackHalf - 2.6f - Next() * 2f), 1.4f + Next() * 0.6f, false, 14);
+        }
+        theme.Decorate(parts, Next);
+        var meshes = new Mesh[parts.Builders.Count];
+        for (var i = 0; i < meshes.Length; i++) meshes[i] = parts.Builders[i].ToMesh($"bg_top{n}_{i}");
+        return meshes;
     }
 
+    /// <summary>
+    /// The ground that does not move: meadow on both sides, the three lanes of the path with their lines, and the
+    /// curbs, from behind the camera to beyond the far end of the course. Only what stands on it scrolls, so a
+    /// renderer that keeps its picture between frames redraws only round the things that pass.
+    /// </summary>
+    public static Mesh Ground => Get("yuka", () =>
+    {
+        const float from = -16f, to = 110f;
+        var length = to - from;
+        var mid = (from + to) * 0.5f;
+        var b = new MeshBuilder { Tint = Paint.Hex(0x9CCF7C) };
+        b.Quad(new Vector3(mid, -0.04f, 14f), new Vector3(length, 0f, 0f), new Vector3(0f, 0f, 22f), Vector3.UnitY);
+        b.Quad(new Vector3(mid, -0.04f, -14f), new Vector3(length, 0f, 0f), new Vector3(0f, 0f, 22f), Vector3.UnitY);
+        for (var lane = -1; lane <= 1; lane++)
+        {
+            b.Tint = Paint.Shade(Paint.Hex(0xF3E4C4), lane == 0 ? 1f : 0.95f);
+            b.Quad(new Vector3(mid, 0f, lane * 2f), new Vector3(length, 0f, 0f), new Vector3(0f, 0f, 2f), Vector3.UnitY);
+        }
+        b.Tint = Color.White;
+        b.Quad(new Vector3(mid, 0.01f, 1f), new Vector3(length, 0f, 0f), new Vector3(0f, 0f, 0.1f), Vector3.UnitY);
+        b.Quad(new Vector3(mid, 0.01f, -1f), new Vector3(length, 0f, 0f), new Vector3(0f, 0f, 0.1f), Vector3.UnitY);
+        b.Tint = Paint.Hex(0xD9B98C);
+        b.RoundedBox(new Vector3(mid, 0.06f, TrackHalf + 0.12f), new Vector3(length, 0.16f, 0.24f), 0.05f, 1);
+        b.RoundedBox(new Vector3(mid, 0.06f, -TrackHalf - 0.12f), new Vector3(length, 0.16f, 0.24f), 0.05f, 1);
+        return b.ToMesh("yuka");
+    });
+
     // Decorations stand on both sides, clear of the curbs, spread evenly along the piece with a little jitter.
-    private static void Scatter(MeshBuilder b, Func<float> r, int count, Action<MeshBuilder, Vector3, Func<float>> one)
+    private static void Scatter(Parts parts, Func<float> r, int count, Action<MeshBuilder, Vector3, Func<float>> one)
     {
         for (var i = 0; i < count; i++)
         {
             var side = i % 2 == 0 ? 1f : -1f;
             var x = (i + 0.5f + (r() - 0.5f) * 0.8f) * PieceLength / count;
-            var z = side * (TrackHalf + 1.3f + r() * 5f);
-            one(b, new Vector3(x, 0f, z), r);
+            var z = side * (TrackHalf + 1.8f + r() * 5f);
+            one(parts.Next(), new Vector3(x, 0f, z), r);
         }
     }
 
@@ -264,24 +301,30 @@ public static class RunnerArt
         }
     }
 
-    private static void Water(MeshBuilder b)
+    // Tide pools along one side, each with a white rim of foam.
+    private static void Water(Parts parts)
     {
-        b.Reset();
-        b.Tint = Paint.Hex(0x7CC6E8);
-        b.Quad(new Vector3(PieceLength * 0.5f, -0.02f, -9.5f), new Vector3(PieceLength, 0f, 0f), new Vector3(0f, 0f, 11f), Vector3.UnitY);
-        b.Tint = Paint.Hex(0xFFFFFF);
-        for (var x = 2f; x < PieceLength; x += 6f)
-            b.Quad(new Vector3(x, -0.01f, -6.5f - (x % 4f)), new Vector3(2.2f, 0f, 0f), new Vector3(0f, 0f, 0.12f), Vector3.UnitY);
+        for (var x = 4f; x < PieceLength; x += 8f)
+        {
+            var b = parts.Next();
+            b.Tint = Paint.Hex(0xFFFFFF);
+            b.Disc(new Vector3(x, -0.015f, -TrackHalf - 3.2f), 1.7f, false, 16);
+            b.Tint = Paint.Hex(0x7CC6E8);
+            b.Disc(new Vector3(x, -0.01f, -TrackHalf - 3.2f), 1.5f, false, 16);
+        }
     }
 
-    private static void Furrows(MeshBuilder b)
+    // Short ridges of turned earth between the cabbages.
+    private static void Furrows(Parts parts)
     {
-        b.Reset();
-        b.Tint = Paint.Hex(0x8C6A4C);
-        for (var z = 4.5f; z < 16f; z += 1.6f)
+        for (var x = 3f; x < PieceLength; x += 10f)
         {
-            b.RoundedBox(new Vector3(PieceLength * 0.5f, -0.02f, z), new Vector3(PieceLength, 0.16f, 0.6f), 0.07f, 1);
-            b.RoundedBox(new Vector3(PieceLength * 0.5f, -0.02f, -z), new Vector3(PieceLength, 0.16f, 0.6f), 0.07f, 1);
+            var b = parts.Next();
+            b.Tint = Paint.Hex(0x8C6A4C);
+            b.RoundedBox(new Vector3(x, -0.02f, TrackHalf + 2.2f), new Vector3(4f, 0.16f, 0.6f), 0.07f, 1);
+            b = parts.Next();
+            b.Tint = Paint.Hex(0x8C6A4C);
+            b.RoundedBox(new Vector3(x + 5f, -0.02f, -TrackHalf - 2.2f), new Vector3(4f, 0.16f, 0.6f), 0.07f, 1);
         }
     }
 

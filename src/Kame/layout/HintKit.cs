@@ -152,7 +152,7 @@ public enum HintSide
 /// Keeps a pointing hand beside what it points at: the fingertip a small gap off the target's edge on the chosen
 /// side, bobbing toward it, and its caption beyond the hand, kept inside the 9:16 area. The target is looked up by
 /// name while the hint shows, since the panels a hint points into may be built by other parts of the scene; with no
-/// such object in sight only the caption shows.
+/// such object in sight the pointer shows nothing.
 /// </summary>
 public sealed class HintPointer : MonoBehaviour
 {
@@ -233,9 +233,12 @@ public sealed class HintPointer : MonoBehaviour
             }
         }
         if (bubble is null) return;
+        // A caption with nothing to point at would float loose over whatever lies there.
+        bubble.GameObject.SetActive(found);
+        if (!found) return;
         var box = bubble.SizeDelta * k;
-        var reach = found ? (size + bob + 10f) * k : 0f;
-        var at = (found ? tip : centre) + dir * (reach + MathF.Abs(Vector2.Dot(box * 0.5f, dir)));
+        var reach = (size + bob + 10f) * k;
+        var at = tip + dir * (reach + MathF.Abs(Vector2.Dot(box * 0.5f, dir)));
         bubble.Transform.Position = _canvas.ScreenToWorld(Inside(at, box * 0.5f, k));
     }
 

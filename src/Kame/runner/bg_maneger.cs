@@ -6,7 +6,8 @@ namespace Kame.Runner;
 /// <summary>
 /// The runner's course: pieces made from ten templates and joined end to end under this object, which the frame
 /// update shifts towards the runner. It measures the distance of the run, keeps the best one, and fills the result
-/// window when a run ends.
+/// window when a run ends. Pieces, their pickups and the run's effects come from <see cref="Pools"/>: a piece that
+/// leaves the course is put away for a later turn rather than removed.
 /// </summary>
 public sealed class bg_maneger : MonoBehaviour
 {
@@ -50,6 +51,9 @@ public sealed class bg_maneger : MonoBehaviour
     public GameObject? setumei_w, nanido_w, so1;
 
     public score? score;
+
+    /// <summary>The course's pools, shared by the pieces and the runner.</summary>
+    public TemplatePools Pools { get; } = new();
 
     private Template?[] _templates = [];
 
@@ -98,6 +102,14 @@ public sealed class bg_maneger : MonoBehaviour
     /// </summary>
     public void next_bg(GameObject d_o)
     {
+        // The piece passed before d_o goes first (the first time there is none), so no template's pool ever needs
+        // more than two pieces.
+        if (one)
+        {
+            bg_d = bg_d2;
+            PutAway(bg_d);
+        }
+
         Template? template;
         if (jyunban == 0)
         {
@@ -111,16 +123,8 @@ public sealed class bg_maneger : MonoBehaviour
         }
         var piece = Make(template, bg_pos?.Position ?? Transform.Position);
         bg_pos = Attach(piece);
-
-        if (!one)
-        {
-            bg_d2 = d_o;
-            one = true;
-            return;
-        }
-        bg_d = bg_d2;
-        if (bg_d is not null) Destroy(bg_d);
         bg_d2 = d_o;
+        one = true;
     }
 
     /// <summary>Clears the course for a retry: distance 0, labels back, every piece gone, the course at the origin.</summary>
@@ -133,7 +137,7 @@ public sealed class bg_maneger : MonoBehaviour
         point_ui_o?.SetActive(true);
         kyori_ui_o?.SetActive(true);
         kyori_ui_best_o?.SetActive(true);
-        foreach (var piece in GameObject.FindGameObjectsWithTag(PieceTag)) Destroy(piece);
+        foreach (var piece in GameObject.FindGameObjectsWithTag(PieceTag)) PutAway(piece);
         Transform.Position = System.Numerics.Vector3.Zero;
         one = false;
         bg_d = bg_d2 = bg_t_i = null;
@@ -185,10 +189,18 @@ public sealed class bg_maneger : MonoBehaviour
     private GameObject? Make(Template? template, System.Numerics.Vector3 at)
     {
         if (template is null) return null;
-        var piece = Instantiate(template, Transform);
+        var piece = Pools.Take(template);
+        piece.Transform.SetParent(Transform, false);
         piece.Transform.Position = at;
         bg_t_i = piece;
         return piece;
+    }
+
+    private static void PutAway(GameObject? piece)
+    {
+        if (piece is null) return;
+        if (piece.GetComponent<bg_top>() is { } top) top.put_away();
+        else piece.SetActive(false);
     }
 
     private static Transform? Attach(GameObject? piece) => piece?.GetComponent<bg_top>()?.bg_pos;

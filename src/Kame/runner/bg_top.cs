@@ -1,4 +1,3 @@
-using System.Collections;
 using Kame.Engine;
 
 namespace Kame.Runner;
@@ -8,6 +7,10 @@ namespace Kame.Runner;
 /// symbol each, the pad that says which gate to take (fixed or cycling), obstacle patterns, and its pickup groups,
 /// some of which it thins out.
 /// </summary>
+/// <remarks>
+/// Pieces come from the course's pools, so a piece taken again starts afresh: what a
+/// run removed from it (gates, groups, pickups) was only put away, and the set-up brings the piece back first.
+/// </remarks>
 public sealed class bg_top : MonoBehaviour
 {
     public const string GateG = "set_g", GateT = "set_t", GateP = "set_p";
@@ -38,11 +41,76 @@ public sealed class bg_top : MonoBehaviour
 
     public p_top? p_top;
 
-    private static readonly WaitForSeconds OneSecond = Wait.ForSeconds(1f);
+    private const float CycleSeconds = 1f;
 
-    protected override void Start()
+    // The slots' and groups' state as built, which every set-up starts from.
+    private GameObject?[] _slots = [];
+    private bool[] _slotShown = [];
+    private Transform?[] _groups = [];
+    private string[] _groupTags = [];
+    private readonly List<GameObject> _family = [];
+    private TemplatePools? _pools;
+    private bool _cycling;
+    private int _cycleStart;
+    private float _cycleWait;
+
+    protected override void Awake()
+    {
+        _slots = [esa_gate1, esa_gate2, esa_gate3, esa_gate4, esa_gate5, esa_gate6];
+        _slotShown = Array.ConvertAll(_slots, s => s is { ActiveSelf: true });
+        _groups = [point1, point2, point3, point4, point5, point6, point7, point8, point9];
+        _groupTags = Array.ConvertAll(_groups, g => g?.GameObject.Tag ?? GameObject.Untagged);
+    }
+
+    protected override void OnEnable()
     {
         p_top = GameObject.Find(Runner.p_top.ObjectName)?.GetComponent<p_top>();
+        _pools = GameObject.Find(bg_maneger.ObjectName)?.GetComponent<bg_maneger>()?.Pools;
+        Restore();
+        SetUp();
+    }
+
+    protected override void OnDisable() => _cycling = false;
+
+    /// <summary>
+    /// The piece leaves the course: its pickups, and the effects still showing on it, go back to their pools now,
+    /// so the pools only ever hold what the course shows.
+    /// </summary>
+    public void put_away()
+    {
+        foreach (var group in _groups)
+        {
+            if (group is null) continue;
+            for (var i = 0; i < group.ChildCount; i++)
+            {
+                var spot = group.GetChild(i);
+                for (var k = spot.ChildCount - 1; k >= 0; k--) spot.GetChild(k).GameObject.SetActive(false);
+            }
+        }
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+            if (Transform.GetChild(i).GetComponent<RunnerEffect>() is { } effect) effect.GameObject.SetActive(false);
+        GameObject.SetActive(false);
+    }
+
+    private void Restore()
+    {
+        for (var i = 0; i < _slots.Length; i++) _slots[i]?.SetActive(_slotShown[i]);
+        j_g?.SetActive(false);
+        j_t?.SetActive(false);
+        j_p?.SetActive(false);
+        j_l = 0;
+        j_rock = false;
+        for (var g = 0; g < _groups.Length; g++)
+        {
+            var group = _groups[g];
+            if (group is null) continue;
+            group.GameObject.Tag = _groupTags[g];
+            group.GameObject.SetActive(true);
+        }
+    }
+
+    private void SetUp()
+    {
         switch (Name)
         {
             case "bg_top(Clone)":
@@ -64,7 +132,7 @@ public sealed class bg_top : MonoBehaviour
             case "bg_top6(Clone)":
             case "bg_top10(Clone)":
                 Gates();
-                StartCoroutine(CyclePad(Engine.Random.Range(0, 300)));
+                CyclePad(Engine.Random.Range(0, 300));
                 break;
             case "bg_top2(Clone)":
                 iwa();
@@ -115,13 +183,26 @@ public sealed class bg_top : MonoBehaviour
     }
 
     /// <summary>The pad shown changes every second, g, t, p and round again, until the runner touches one.</summary>
-    private IEnumerator CyclePad(int r)
+    private void CyclePad(int r)
     {
-        while (!j_rock)
+        _cycling = true;
+        _cycleStart = r;
+        _cycleWait = 0f;
+    }
+
+    // The cycling pad's routine, one step a frame: show the next pad, then wait a second of game time.
+    protected override void Update()
+    {
+        if (!_cycling) return;
+        if (j_rock)
         {
-            ShowPad(j_l == 0 ? PadFor(r) : j_l % 3 + 1);
-            yield return OneSecond;
+            _cycling = false;
+            return;
         }
+        _cycleWait -= Time.DeltaTime;
+        if (_cycleWait > 0f) return;
+        ShowPad(j_l == 0 ? PadFor(_cycleStart) : j_l % 3 + 1);
+        _cycleWait += CycleSeconds;
     }
 
     /// <summary>Every spot of the group gets a pickup of one kind, drawn for the whole group.</summary>
@@ -134,7 +215,8 @@ public sealed class bg_top : MonoBehaviour
         for (var i = 0; i < group.ChildCount; i++)
         {
             var spot = group.GetChild(i);
-            var pickup = Instantiate(esa_p, spot);
+            var pickup = _pools?.Take(esa_p) ?? Instantiate(esa_p);
+            pickup.Transform.SetParent(spot, false);
             pickup.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             pickup.Transform.LocalScale = System.Numerics.Vector3.One;
             if (pickup.GetComponent<col_point>() is { } point) point.bg_top = GameObject;
@@ -150,16 +232,20 @@ public sealed class bg_top : MonoBehaviour
         ThinFamily(Family2, b / 100);
     }
 
-    private static void ThinFamily(string tag, int removals)
+    private void ThinFamily(string tag, int removals)
     {
-        var groups = GameObject.FindGameObjectsWithTag(tag);
+        // The objects with the family's tag are this piece's own groups (every piece untags its groups once set
+        // up), in the order they were made: the piece lists them itself rather than searching the scene.
+        _family.Clear();
+        foreach (var g in _groups)
+            if (g is not null && g.GameObject.ActiveSelf && g.GameObject.Tag == tag) _family.Add(g.GameObject);
         for (var k = 0; k < removals; k++)
         {
             // Each draw indexes the same list, so a later one may hit a group already chosen.
             var index = Engine.Random.Range(0, 5 - k);
-            if (index < groups.Length) Destroy(groups[index]);
+            if (index < _family.Count) _family[index].SetActive(false);
         }
-        foreach (var g in groups) g.Tag = GameObject.Untagged;
+        foreach (var g in _family) g.Tag = GameObject.Untagged;
     }
 
     /// <summary>Obstacles without gates: one open lane in the first row, two in the second.</summary>
@@ -236,15 +322,20 @@ public sealed class bg_top : MonoBehaviour
     /// <summary>The right gate was passed: the row of gates vanishes in a puff.</summary>
     public void dest_gate()
     {
-        foreach (var gate in (ReadOnlySpan<GameObject?>)[esa_gate1, esa_gate2, esa_gate3])
+        Puff(esa_gate1);
+        Puff(esa_gate2);
+        Puff(esa_gate3);
+    }
+
+    private void Puff(GameObject? gate)
+    {
+        if (gate is null) return;
+        if (dest_eff is not null)
         {
-            if (gate is null) continue;
-            if (dest_eff is not null)
-            {
-                var puff = Instantiate(dest_eff, Transform);
-                puff.Transform.Position = gate.Transform.Position;
-            }
-            Destroy(gate);
+            var puff = _pools?.Take(dest_eff) ?? Instantiate(dest_eff);
+            puff.Transform.SetParent(Transform, false);
+            puff.Transform.Position = gate.Transform.Position;
         }
+        gate.SetActive(false);
     }
 }

@@ -21,6 +21,15 @@ public sealed class mog : MonoBehaviour
     // Seconds since the mole was woken; below zero while it sleeps, infinite once it has gone back down.
     private float _shown = -1f;
 
+    // A piece taken again from its pool has its mole back in the hole.
+    protected override void OnEnable()
+    {
+        _shown = -1f;
+        if (mole is null) return;
+        var p = mole.LocalPosition;
+        mole.LocalPosition = new Vector3(p.X, Hidden, p.Z);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Name == p_top.ObjectName && _shown < 0f) _shown = 0f;

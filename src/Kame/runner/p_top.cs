@@ -99,7 +99,7 @@ public sealed class p_top : MonoBehaviour
     public void kount_d()
     {
         count_f = true;
-        foreach (var old in GameObject.FindGameObjectsWithTag(GameOverSoundTag)) Destroy(old);
+        foreach (var old in GameObject.FindGameObjectsWithTag(GameOverSoundTag)) old.SetActive(false);
         s3?.SetActive(true);
         Play(count_se1);
         c1 = StartCoroutine(Count(1f, count_se1, s3, s2));
@@ -263,7 +263,7 @@ public sealed class p_top : MonoBehaviour
         hukidashi?.SetActive(false);
         Play(ok_se);
         save_s(100);
-        if (eff100 is not null) Instantiate(eff100, gate.Transform.Position + new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
+        if (eff100 is not null) Take(eff100).Transform.Position = gate.Transform.Position + new Vector3(0f, 0.3f, 0f);
         gate.GetComponent<col_gate>()?.bg_top?.dest_gate();
     }
 
@@ -273,10 +273,12 @@ public sealed class p_top : MonoBehaviour
         var piece = pickup.GetComponent<col_point>()?.bg_top;
         if (effect is not null)
         {
-            var e = piece is null ? Instantiate(effect) : Instantiate(effect, piece.Transform);
+            var e = Take(effect);
+            if (piece is not null) e.Transform.SetParent(piece.Transform, false);
             e.Transform.Position = pickup.Transform.Position + new Vector3(0f, 0.3f, 0f);
         }
-        Destroy(pickup);
+        // Back to its pool.
+        pickup.SetActive(false);
     }
 
     /// <summary>Adds points to this run and to the balance, which is saved at once.</summary>
@@ -319,8 +321,16 @@ public sealed class p_top : MonoBehaviour
         hukidashi?.SetActive(false);
     }
 
-    private static void Play(Template? sound)
+    private void Play(Template? sound)
     {
-        if (sound is not null) Instantiate(sound);
+        if (sound is not null) Take(sound);
+    }
+
+    // Sounds and effects are put away when done, and taken again here.
+    private GameObject Take(Template template)
+    {
+        var go = bg_maneger?.Pools.Take(template) ?? Instantiate(template);
+        if (go.Transform.Parent is not null) go.Transform.SetParent(null, false);
+        return go;
     }
 }

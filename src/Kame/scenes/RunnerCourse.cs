@@ -20,7 +20,21 @@ internal static class RunnerCourse
     public static readonly Template[] Pickups = [PickupTemplate(1), PickupTemplate(2), PickupTemplate(3)];
 
     /// <summary>The puff where a row of gates vanishes.</summary>
-    public static readonly Template Puff = Effects.Template("kira_eff");
+    public static readonly Template Puff = PuffTemplate();
+
+    private static Template PuffTemplate()
+    {
+        var look = Effects.Template("kira_eff");
+        return new Template("kira_eff", () =>
+        {
+            var go = MonoBehaviour.Instantiate(look);
+            go.Name = "kira_eff";
+            // The effect plays each time it is taken from its pool, where it has been put.
+            go.GetComponent<ParticleSystem>()!.PlayOnAwake = false;
+            go.AddComponent(new RunnerEffect { seconds = 1.2f });
+            return go;
+        });
+    }
 
     public static Template Piece(int n) => new(n == 1 ? "bg_top" : "bg_top" + n, () => BuildPiece(n));
 
@@ -69,10 +83,13 @@ internal static class RunnerCourse
         var root = new GameObject(n == 1 ? "bg_top" : "bg_top" + n) { Tag = bg_maneger.PieceTag };
         var piece = root.AddComponent<bg_top>();
         var scenery = Child(root, "keshiki", Vector3.Zero);
-        var view = scenery.AddComponent<MeshRenderer>();
-        view.Mesh = RunnerArt.Scenery(n);
-        view.SharedMaterial = RunnerArt.Tinted;
-        view.CastShadows = false;
+        foreach (var mesh in RunnerArt.Scenery(n))
+        {
+            var view = Child(scenery, mesh.Name, Vector3.Zero).AddComponent<MeshRenderer>();
+            view.Mesh = mesh;
+            view.SharedMaterial = RunnerArt.Tinted;
+            view.CastShadows = false;
+        }
 
         var rocks = Rocks(n);
         var slots = new GameObject[6];
@@ -168,7 +185,7 @@ internal static class RunnerCourse
         r.Mesh = RunnerArt.PadMat;
         r.SharedMaterial = RunnerArt.PadMaterial(sign);
         r.CastShadows = false;
-        Trigger(pad, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 2f * RunnerArt.TrackHalf));
+        Trigger(pad, new Vector3(0f, 0.5f, 0f), new Vector3(RunnerArt.PadDepth, 1f, 2f * RunnerArt.TrackHalf));
         pad.AddComponent(new j_p { bg_top = piece });
         pad.SetActive(false);
         return pad;

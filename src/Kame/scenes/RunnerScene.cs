@@ -50,8 +50,9 @@ public static class RunnerScene
         sun.Color = new Color(1f, 0.96f, 0.88f);
         sun.Intensity = 1.05f;
         sun.Ambient = new Color(0.58f, 0.6f, 0.64f);
-        sun.Shadows = true;
-        sun.ShadowSoftness = 0.75f;
+        // No shadow map here: the whole course moves every frame, and on a CPU rasteriser the map and its lookups
+        // would cost more than the rest of the frame together.
+        sun.Shadows = false;
 
         var origin = new GameObject("genten");
         var start = new GameObject("bg_pos_s");
@@ -64,8 +65,12 @@ public static class RunnerScene
         endBox.IsTrigger = true;
         end.AddComponent<Rigidbody>();
 
-        // The finger's ray meets this wherever the path is.
+        // The ground stays still under the scrolling course; the finger's ray meets it wherever the path is.
         var ground = new GameObject("yuka");
+        var view = ground.AddComponent<MeshRenderer>();
+        view.Mesh = RunnerArt.Ground;
+        view.SharedMaterial = RunnerArt.Tinted;
+        view.CastShadows = false;
         var slab = ground.AddComponent<BoxCollider>();
         slab.Center = new Vector3(30f, -0.15f, 0f);
         slab.Size = new Vector3(120f, 0.2f, 40f);
@@ -125,7 +130,8 @@ public static class RunnerScene
         return runner;
     }
 
-    private static Template Sound(string name, string clip, string tag = GameObject.Untagged) => ochi_sound_saisei.MakeTemplate(name, ArtKit.Sound(clip), tag);
+    private static Template Sound(string name, string clip, string tag = GameObject.Untagged) =>
+        ochi_sound_saisei.MakeTemplate(name, ArtKit.Sound(clip), tag, reuse: true);
 
     // A floating "+10" over where the points were earned; it rises and goes.
     private static Template PointsEffect(string name, string text) => new(name, () =>
@@ -136,7 +142,7 @@ public static class RunnerScene
         label.CharacterSize = text.Length > 3 ? 0.5f : 0.4f;
         label.Color = text.Length > 3 ? Color.FromBytes(255, 200, 60) : Color.White;
         label.FaceCamera = true;
-        go.AddComponent<RunnerPoints>();
+        go.AddComponent(new RunnerEffect { seconds = 0.8f, rise = 1.2f });
         return go;
     });
 

@@ -135,8 +135,9 @@ internal static class RunnerWindows
     {
         // A dark rim keeps the white bubble readable over the light path.
         var bubble = Ui.Shape(hud, "hukidashi", Sprite.Shapes.Circle, Ui.Center, new Vector2(-150f, -40f), new Vector2(176f, 176f), Palette.InkSoft);
-        var tail = Ui.Shape(bubble.Transform, "shippo", Sprite.Shapes.Triangle, Ui.Bottom, new Vector2(44f, -10f), new Vector2(48f, 44f), Palette.InkSoft);
-        tail.Transform.LocalRotation = Rotation.Euler(0f, 0f, 200f);
+        // Two small dots lead down to the runner, as a thought would.
+        Ui.Shape(bubble.Transform, "shippo", Sprite.Shapes.Circle, Ui.Bottom, new Vector2(52f, -18f), new Vector2(40f, 40f), Palette.InkSoft);
+        Ui.Shape(bubble.Transform, "shippo2", Sprite.Shapes.Circle, Ui.Bottom, new Vector2(80f, -52f), new Vector2(24f, 24f), Palette.InkSoft);
         Ui.Shape(bubble.Transform, "naka", Sprite.Shapes.Circle, Ui.Center, Vector2.Zero, new Vector2(162f, 162f), Palette.White);
         GameObject Icon(string name, int sign)
         {

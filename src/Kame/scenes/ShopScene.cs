@@ -50,6 +50,7 @@ public static class ShopScene
         var close = ochi_sound_saisei.MakeTemplate("close_se", ArtKit.Sound("close"));
         var pictures = root.GameObject.AddComponent<ShopPictures>();
         var tutorial = new GameObject("t_tuto").AddComponent<t_tuto>();
+        ShopTutorialHints.Build(tutorial);
 
         // The header first: the panels' dimmed veils lie over it.
         Header(root);

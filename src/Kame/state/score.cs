@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kame.Clock;
 using Kame.Engine;
 using Kame.Scenes;
 using Kame.Services;
@@ -259,10 +260,14 @@ public sealed class score : SingletonBase<score>
 
     public void cansel_bust() => CancelInvoke(nameof(bust_f2));
 
-    /// <summary>Sets <see cref="resume_time"/> to now and saves it.</summary>
+    /// <summary>
+    /// Sets <see cref="resume_time"/> to now and saves it. Now is the tortoise's time, which never runs backwards:
+    /// the stamp is where the next run takes up that time, so a run with the clock held back passes on the latest
+    /// moment seen rather than forgetting it.
+    /// </summary>
     public void resume_time_stamp()
     {
-        resume_time = TimeStamp.Now;
+        resume_time = LifeTime.Now;
         TimeStamp.Write(SaveKeys.resume_time, resume_time);
     }
 
@@ -329,7 +334,7 @@ public sealed class score : SingletonBase<score>
         shibou = 0;
         st_start01 = 1;
         k_name1_1 = kura_n(SaveKeys.DefaultNameJapanese, SaveKeys.DefaultNameEnglish);
-        resume_time = TimeStamp.Now;
+        resume_time = LifeTime.Now;
         // The catalogue's first values (one wall and floor owned and in use, colours 0.5) go into the fields,
         // and then every key with a first value is written.
         foreach (var key in SaveKeys.All)

@@ -8,6 +8,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'")]
     [InlineData(new[] { "--lang", "fr" }, "fr")]
     [InlineData(new[] { "--clock-offset", "soon" }, "\"soon\" is not a duration")]
+    [InlineData(new[] { "--clock-offset", "١٢h" }, "\"١٢h\" is not a duration")]
+    [InlineData(new[] { "--clock-offset", "１２h" }, "\"１２h\" is not a duration")]
+    [InlineData(new[] { "--clock-offset", "99999999999d" }, "is not a duration")]
+    [InlineData(new[] { "--clock-offset", "-800000d" }, "moves the clock past what it can show")]
     [InlineData(new[] { "--frames", "-3" }, "expects a single argument")]
     [InlineData(new[] { "--seed", "x" }, "Cannot parse argument 'x'")]
     [InlineData(new[] { "--pref", "tutorial=100" }, "the value needs a type")]
@@ -45,7 +49,8 @@ public sealed class CommandLineTests
         Assert.True(File.Exists(Path.Combine(dir, "kame.db")), "the store file is missing");
         Assert.True(File.Exists(Path.Combine(dir, "kame.log")), "the log file is missing");
         // A log sent with a bug report says which build wrote it.
-        Assert.StartsWith(Kame.Engine.BuildInfo.Line + " on ", File.ReadLines(Path.Combine(dir, "kame.log")).First(), StringComparison.Ordinal);
+        var version = KameProcess.Run(["--version"]).Stdout.Trim();
+        Assert.StartsWith(version + " on ", File.ReadLines(Path.Combine(dir, "kame.log")).First(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -92,5 +97,22 @@ public sealed class CommandLineTests
         var wrong = KameProcess.Run(["--headless", "--data-dir", dir, "--pref", "x=i:7", "--script", KameProcess.WriteScript(dir, "frames 2\nexpect pref x == 8\n")]);
         Assert.Equal(1, wrong.ExitCode);
         Assert.Contains("script.txt:2: expect pref x == 8: saw 7", wrong.Stderr);
+    }
+
+    [Theory]
+    [InlineData("clock +１２h", "\"+１２h\" is not a duration")]
+    [InlineData("clock +١٢h", "\"+١٢h\" is not a duration")]
+    [InlineData("clock +99999999999d", "is not a duration")]
+    [InlineData("clock +2560000d", "moves the clock too far")]
+    [InlineData("dump a\0b.json", "PATH must be a file path without NUL")]
+    [InlineData("screenshot a\0b.png", "PATH must be a file path without NUL")]
+    public void A_script_line_past_what_the_game_can_take_exits_2_naming_the_line(string line, string message)
+    {
+        var dir = KameProcess.TempDir();
+        var r = KameProcess.Run(["--headless", "--data-dir", dir, "--script", KameProcess.WriteScript(dir, $"frames 2\n{line}\nframes 2\n")]);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Stderr}{r.Stdout}");
+        Assert.Contains("script.txt:2: ", r.Stderr);
+        Assert.Contains(message, r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr + r.Stdout);
     }
 }

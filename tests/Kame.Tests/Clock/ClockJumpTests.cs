@@ -86,4 +86,29 @@ public sealed class ClockJumpTests
         Assert.Equal(0, again.Score.shibou);
         Assert.Empty(again.Failures());
     }
+
+    [Fact]
+    public void The_latest_moment_seen_survives_runs_with_the_clock_held_back()
+    {
+        // One run two days ahead, then two runs with the clock put right: the tortoise stays where it was.
+        using var ahead = new ClockFixture(ClockFixture.FinishedTutorial(), ClockFixture.Start.AddDays(2));
+        ahead.Enter();
+        ahead.Clock.Advance(TimeSpan.FromHours(12));
+        ahead.StepSeconds(1f);
+        var (satiety, age) = (ahead.Score.manpuku_dosu, ahead.Score.taicyou);
+        Assert.True(age > 0 && satiety < 100, $"age {age}, satiety {satiety}");
+        ahead.Runtime.NotifyQuit();
+
+        var store = ahead.Store;
+        for (var run = 2; run <= 3; run++)
+        {
+            using var back = new ClockFixture(store, ClockFixture.Start);
+            back.Enter();
+            back.StepSeconds(1f);
+            Assert.True(back.Score.manpuku_dosu == satiety && back.Score.taicyou == age,
+                $"run {run}: satiety {back.Score.manpuku_dosu} (was {satiety}), age {back.Score.taicyou} (was {age})");
+            Assert.Empty(back.Failures());
+            back.Runtime.NotifyQuit();
+        }
+    }
 }

@@ -132,4 +132,78 @@ public class MoveScriptTests
         var r = Play(dir, script);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
     }
+
+    [Fact]
+    public void A_shelter_dragged_past_each_wall_stops_against_it_and_is_stored_inside_the_room_after_a_restart()
+    {
+        // Window points past each wall, and how far the shelter reaches from its root, as the headless game sees them.
+        var f = new RoomFixture();
+        f.Place('s', 3, new Vector3(-1.2f, 0f, -1f));
+        f.Enter();
+        var shelter = f.Item("s_bg3(Clone)");
+        var foot = f.Hub.Footprint(shelter);
+        var reachMin = foot.Min - shelter.Transform.Position;
+        var reachMax = foot.Max - shelter.Transform.Position;
+        var w = f.Runtime.ScreenState.Width;
+        var h = f.Runtime.ScreenState.Height;
+        // Along the back half of the room, clear of the water dish.
+        var side = f.Pixel(new Vector3(0f, 0f, 1.5f));
+        var back = f.Pixel(new Vector3(0f, Kame.Scenes.MainScene.WallHeight, Kame.Scenes.MainScene.Back));
+        string[] past =
+        [
+            string.Create(CultureInfo.InvariantCulture, $"2 {side.Y:0}"),
+            string.Create(CultureInfo.InvariantCulture, $"{w - 2} {side.Y:0}"),
+            string.Create(CultureInfo.InvariantCulture, $"{back.X:0} {back.Y:0}"),
+            string.Create(CultureInfo.InvariantCulture, $"{side.X:0} {h - 2}"),
+        ];
+
+        var dir = KameProcess.TempDir();
+        var script = new System.Text.StringBuilder(Enter);
+        script.AppendLine();
+        for (var i = 0; i < past.Length; i++)
+        {
+            script.AppendLine(CultureInfo.InvariantCulture, $"""
+                down-object s_bg3(Clone)
+                wait 1.3
+                move {past[i]} 0.6
+                wait 0.2
+                up
+                expect active kaiten_ui_nocol
+                click ui_rot
+                wait 0.3
+                dump {Path.Combine(dir, $"wall{i}.json")}
+                """);
+        }
+        script.AppendLine("restart");
+        script.AppendLine(Enter);
+        script.AppendLine(CultureInfo.InvariantCulture, $"dump {Path.Combine(dir, "again.json")}");
+        var r = Play(dir, script.ToString());
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+
+        // Left, right, back, front: each time against that wall, the whole shelter inside, stored where it stands.
+        const float halfWidth = Kame.Scenes.MainScene.HalfWidth;
+        const float slack = 0.02f;
+        for (var i = 0; i < past.Length; i++)
+        {
+            var dump = Dump(Path.Combine(dir, $"wall{i}.json"));
+            var at = PositionOf(dump, "s_bg3(Clone)");
+            var stored = new Vector3(Pref(dump, "st_x"), Pref(dump, "st_y"), Pref(dump, "st_z"));
+            Assert.True(Vector3.Distance(at, stored) < 1e-3f, $"wall {i}: stands at {at}, stored {stored}");
+            var min = at + reachMin;
+            var max = at + reachMax;
+            Assert.True(min.X >= -halfWidth - slack && max.X <= halfWidth + slack && min.Z >= Kame.Scenes.MainScene.Front - slack
+                && max.Z <= Kame.Scenes.MainScene.Back + slack && MathF.Abs(at.Y) < 1e-3f, $"wall {i}: the shelter reaches {min} to {max}");
+            var gap = i switch
+            {
+                0 => min.X + halfWidth,
+                1 => halfWidth - max.X,
+                2 => Kame.Scenes.MainScene.Back - max.Z,
+                _ => min.Z - Kame.Scenes.MainScene.Front,
+            };
+            Assert.True(gap < 0.1f, $"wall {i}: stopped {gap:0.00} short of it");
+        }
+        var last = PositionOf(Dump(Path.Combine(dir, "wall3.json")), "s_bg3(Clone)");
+        var again = PositionOf(Dump(Path.Combine(dir, "again.json")), "s_bg3(Clone)");
+        Assert.True(Vector3.Distance(last, again) < 1e-3f, $"placed at {again} after the restart, stored {last}");
+    }
 }

@@ -130,28 +130,7 @@ public sealed class TutorialHintTests
         pointer.SetActive(true);
         f.StepSeconds(0.5f);
 
-        var target = GameObject.Find(control)!.GetComponent<Graphic>()!.GetWindowRect();
-        var hand = pointer.Transform.Find("hand")!.GetComponent<Image>()!;
-        Assert.True(hand.GameObject.ActiveSelf, $"{hint} found no {control}");
-        var at = hand.GetWindowRect();
-        Assert.False(Overlaps(at, target), $"{hint} covers {control}: {at} over {target}");
-        var beside = side switch
-        {
-            "Above" => at.YMax <= target.Y && Between(at.Center.X, target.X, target.XMax),
-            "Below" => at.Y >= target.YMax && Between(at.Center.X, target.X, target.XMax),
-            _ => at.XMax <= target.X && Between(at.Center.Y, target.Y, target.YMax),
-        };
-        Assert.True(beside, $"{hint} at {at} is not {side} {control} at {target}");
-        // Close enough to read as pointing at it.
-        Assert.True(Gap(at, target) < 40f, $"{hint} stands {Gap(at, target)} px off {control}");
-
-        if (pointer.Transform.Find("bubble")?.GetComponent<Image>() is { } bubble)
-        {
-            var caption = bubble.GetWindowRect();
-            Assert.False(Overlaps(caption, target), $"{hint}'s caption covers {control}");
-            var safe = Canvas.ComputeSafeArea(f.Runtime.ScreenState.Width, f.Runtime.ScreenState.Height);
-            Assert.True(caption.X >= safe.X && caption.XMax <= safe.XMax && caption.Y >= safe.Y && caption.YMax <= safe.YMax, $"{hint}'s caption leaves the window: {caption}");
-        }
+        HintGeometry.AssertBeside(pointer, control, side, f.Runtime.ScreenState);
     }
 
     [Fact]
@@ -213,11 +192,4 @@ public sealed class TutorialHintTests
         foreach (var o in Runtime.Current.Objects)
             if (o.Name == panel) o.SetActive(true);
     }
-
-    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    private static bool Between(float v, float lo, float hi) => v >= lo && v <= hi;
-
-    private static float Gap(Rect a, Rect b) =>
-        MathF.Max(MathF.Max(b.X - a.XMax, a.X - b.XMax), MathF.Max(b.Y - a.YMax, a.Y - b.YMax));
 }

@@ -29,13 +29,12 @@ public sealed class TutorialScriptTests
     }
 
     [Fact]
-    public void Quitting_in_the_middle_starts_the_tutorial_again_with_no_points()
+    public void Quitting_in_the_middle_starts_the_tutorial_again_with_no_points_and_no_dish()
     {
         var dir = KameProcess.TempDir();
         var r = Play(dir, Script("en") + """
 
-            expect score.score_point > 0
-            wait 0.6
+            expect score.m_bg1 == 1
             restart
             expect pref tutorial == 0
             click start
@@ -45,7 +44,11 @@ public sealed class TutorialScriptTests
             expect pref score_point == 0
             wait 0.3
             expect score.tutorial == 50
+            expect score.m_bg1 == 0
+            expect pref m_bg1 == 0
+            expect pref m_bg_j == 0
             expect inactive k_top(Clone)
+            expect inactive m_bg1(Clone)
             """);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
     }

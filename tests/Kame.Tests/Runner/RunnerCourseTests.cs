@@ -93,50 +93,64 @@ public sealed class RunnerCourseTests
     }
 
     [Fact]
-    public void Each_piece_sets_itself_up_by_its_name()
+    public void Each_piece_sets_itself_up_by_its_name_also_when_it_comes_round_again()
     {
         var f = new RunnerFixture(11);
         f.Start();
         f.Untouchable();
-        var checkedNames = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < 30000 && checkedNames.Count < 10; i++)
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        var last = new HashSet<GameObject>();
+        for (var i = 0; i < 30000 && (seen.Count < 10 || seen.Values.Min() < 2); i++)
         {
             f.Step();
-            foreach (var go in RunnerFixture.Pieces())
+            var now = RunnerFixture.Pieces().ToHashSet();
+            foreach (var go in now.Where(p => !last.Contains(p)))
             {
-                if (!checkedNames.Add(go.Name)) continue;
-                var piece = go.GetComponent<bg_top>()!;
-                var gates = new[] { piece.esa_gate1, piece.esa_gate2, piece.esa_gate3 }.Select(g => g!.Tag).ToArray();
-                var pads = new[] { piece.j_g, piece.j_t, piece.j_p }.Count(p => p is { ActiveSelf: true });
-                switch (go.Name)
-                {
-                    case "bg_top(Clone)" or "bg_top3(Clone)" or "bg_top4(Clone)" or "bg_top5(Clone)" or "bg_top6(Clone)" or "bg_top7(Clone)" or "bg_top10(Clone)":
-                        Assert.Equal(["set_g", "set_p", "set_t"], gates.Order());
-                        Assert.Equal(1, pads);
-                        break;
-                    default:
-                        Assert.All(gates, t => Assert.Equal("kabe", t));
-                        Assert.Equal(0, pads);
-                        break;
-                }
-                var rocks = new[] { piece.esa_gate4, piece.esa_gate5, piece.esa_gate6 }.Count(g => g!.ActiveSelf);
-                if (go.Name == "bg_top3(Clone)") Assert.Equal(2, rocks);
-                if (go.Name == "bg_top7(Clone)") Assert.Equal(1, rocks);
-                if (go.Name == "bg_top2(Clone)")
-                {
-                    Assert.Equal(2, new[] { piece.esa_gate1, piece.esa_gate2, piece.esa_gate3 }.Count(g => g!.ActiveSelf));
-                    Assert.Equal(1, rocks);
-                }
-                // One kind per group; every group's family tag is gone once the piece is set up.
-                foreach (var anchor in new[] { piece.point1, piece.point2, piece.point3, piece.point4, piece.point5, piece.point6, piece.point7, piece.point8, piece.point9 })
-                {
-                    if (anchor is null || anchor.GameObject.IsDestroyed) continue;
-                    Assert.Equal(GameObject.Untagged, anchor.GameObject.Tag);
-                    var kinds = anchor.Children.Select(s => s.ChildCount == 1 ? s.GetChild(0).GameObject.Tag : "").Distinct().ToArray();
-                    Assert.Single(kinds);
-                }
+                seen[go.Name] = seen.GetValueOrDefault(go.Name) + 1;
+                CheckSetUp(go);
             }
+            last = now;
         }
-        Assert.Equal(10, checkedNames.Count);
+        Assert.Equal(10, seen.Count);
+        Assert.All(seen.Values, n => Assert.True(n >= 2));
+    }
+
+    private static void CheckSetUp(GameObject go)
+    {
+        var piece = go.GetComponent<bg_top>()!;
+        var front = new[] { piece.esa_gate1!, piece.esa_gate2!, piece.esa_gate3! };
+        var pads = new[] { piece.j_g, piece.j_t, piece.j_p }.Count(p => p is { ActiveSelf: true });
+        var rocks = new[] { piece.esa_gate4, piece.esa_gate5, piece.esa_gate6 }.Count(g => g!.ActiveSelf);
+        switch (go.Name)
+        {
+            case "bg_top(Clone)" or "bg_top3(Clone)" or "bg_top4(Clone)" or "bg_top5(Clone)" or "bg_top6(Clone)" or "bg_top7(Clone)" or "bg_top10(Clone)":
+                Assert.Equal(["set_g", "set_p", "set_t"], front.Select(g => g.Tag).Order());
+                Assert.All(front, g => Assert.True(g.ActiveSelf));
+                Assert.Equal(1, pads);
+                Assert.False(piece.j_rock);
+                break;
+            default:
+                Assert.All(front, g => Assert.Equal("kabe", g.Tag));
+                Assert.Equal(0, pads);
+                break;
+        }
+        if (go.Name == "bg_top3(Clone)") Assert.Equal(2, rocks);
+        if (go.Name == "bg_top7(Clone)") Assert.Equal(1, rocks);
+        if (go.Name == "bg_top2(Clone)")
+        {
+            Assert.Equal(2, front.Count(g => g.ActiveSelf));
+            Assert.Equal(1, rocks);
+        }
+        // Up to three groups of each family are gone; each one left holds one kind of pickup on every spot, and
+        // no group keeps its family tag once the piece is set up.
+        var groups = new[] { piece.point1, piece.point2, piece.point3, piece.point4, piece.point5, piece.point6, piece.point7, piece.point8, piece.point9 };
+        Assert.InRange(groups.Count(g => g!.GameObject.ActiveSelf), 4, 9);
+        foreach (var anchor in groups.Where(g => g!.GameObject.ActiveSelf))
+        {
+            Assert.True(anchor!.GameObject.Tag == GameObject.Untagged, $"{go.Name} {anchor.GameObject.Name} {anchor.GameObject.Tag} {string.Join(",", groups.Select(g => g!.GameObject.Tag + g.GameObject.ActiveSelf))}");
+            var kinds = anchor.Children.Select(s => string.Join(",", s.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Tag))).Distinct().ToArray();
+            Assert.Single(kinds);
+            Assert.Contains(kinds[0], new[] { "e1", "e2", "e3" });
+        }
     }
 }

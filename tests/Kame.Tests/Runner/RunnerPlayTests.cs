@@ -45,15 +45,15 @@ public sealed class RunnerPlayTests
             Assert.True(f.Runner.start_b);
             Assert.Equal(100, f.Runner.k_point);
             Assert.Equal(before + 100, f.Store.GetInt(SaveKeys.score_point));
-            Assert.All(new[] { piece.esa_gate1, piece.esa_gate2, piece.esa_gate3 }, g => Assert.True(g!.IsDestroyed));
-            Assert.Equal(3, piece.Transform.Children.Count(c => c.GameObject.Name == "kira_eff(Clone)"));
+            Assert.All(new[] { piece.esa_gate1, piece.esa_gate2, piece.esa_gate3 }, g => Assert.False(g!.ActiveSelf));
+            Assert.Equal(3, piece.Transform.Children.Count(c => c.GameObject.Name == "kira_eff(Clone)" && c.GameObject.ActiveSelf));
         }
         else
         {
             Assert.False(f.Runner.start_b);
             Assert.True(RunnerFixture.Shown("g_over_ui"));
             Assert.Equal(0, f.Runner.k_point);
-            Assert.False(gate.IsDestroyed);
+            Assert.True(gate.ActiveSelf);
         }
     }
 

@@ -12,6 +12,8 @@ internal static class Machine
         ["xvfb-run"] = "xvfb",
         ["xwd"] = "x11-apps",
         ["xwininfo"] = "x11-utils",
+        ["desktop-file-validate"] = "desktop-file-utils",
+        ["appstreamcli"] = "appstream",
     };
 
     public static bool InCi => Environment.GetEnvironmentVariable("CI") == "true";

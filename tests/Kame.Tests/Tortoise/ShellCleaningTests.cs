@@ -156,6 +156,46 @@ public sealed class ShellCleaningTests
     }
 
     [Fact]
+    public void Brushing_and_turning_allocate_nothing_per_frame()
+    {
+        var b = new Bath();
+        long Least(Action frame)
+        {
+            // The least of three windows, so that a one-off allocation of the runtime's tiered compiler does not count.
+            var least = long.MaxValue;
+            for (var window = 0; window < 3; window++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 4; i++) frame();
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return least;
+        }
+
+        b.Game.ui_j(1);
+        var at = b.Over(Bath.Part("y_c_2").Transform.Position);
+        b.Down(at);
+        b.F.Step(8);
+        Assert.Equal(0, Least(() => b.F.Step()));
+        Assert.True(b.Game.y_c_2 is > 0f and < game1.StartLevel);
+        Assert.True(b.Game.awa!.ParticleCount > 0);
+        b.Up(at);
+
+        b.Game.ui_j(0);
+        var x = 200f;
+        b.Down(new Vector2(x, 480f));
+        b.F.Step(8);
+        var turned = b.Model.Rotation;
+        Assert.Equal(0, Least(() =>
+        {
+            x += 3f;
+            b.Input.PointerMoved(x, 480f);
+            b.F.Step();
+        }));
+        Assert.NotEqual(turned, b.Model.Rotation);
+    }
+
+    [Fact]
     public void While_the_lock_is_set_the_brush_does_nothing()
     {
         var b = new Bath();
