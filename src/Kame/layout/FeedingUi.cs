@@ -133,8 +133,12 @@ public sealed class FollowTortoise : MonoBehaviour
 
     protected override void Start() => _hub = GameObject.Find(haichi.ObjectName)?.GetComponent<haichi>();
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>Puts the element in its place now (the frame it is shown, before its first late update).</summary>
+    public void Follow()
     {
+        _hub ??= GameObject.Find(haichi.ObjectName)?.GetComponent<haichi>();
         if (_hub is null) return;
         var followed = target is null ? _hub.obj_kame : target(_hub);
         if (followed is not { IsDestroyed: false }) return;
