@@ -27,15 +27,7 @@ internal static class NavBench
         surface.AgentHeight = 0.8f;
         surface.StepHeight = 0.25f;
 
-        var bakes = new List<double>();
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1000) surface.BuildNavMesh();
-        for (var i = 0; i < 30; i++)
-        {
-            surface.BuildNavMesh();
-            bakes.Add(surface.LastBuildMilliseconds);
-        }
-        figures.Add("nav_bake_ms", Figures.Percentile(bakes, 50));
+        figures.Add("nav_bake_ms", MedianBake(surface, 1000));
         var before = GC.GetAllocatedBytesForCurrentThread();
         surface.BuildNavMesh();
         figures.Add("nav_bake_alloc_kb", (GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0);
@@ -47,7 +39,7 @@ internal static class NavBench
         if (!NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path) || path.Status != NavMeshPathStatus.Complete)
             throw new InvalidOperationException($"bench path is {path.Status}");
         var samples = new List<double>();
-        warm.Restart();
+        var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 500) NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path);
         for (var i = 0; i < 500; i++)
         {
@@ -72,16 +64,22 @@ internal static class NavBench
         foreach (var (name, size) in new[] { ("small", 0.3f), ("grown", 1.5f) })
         {
             floor.AgentRadius = Kame.Layout.haichi.Clearance(size, floor.CellSize);
-            var bakes = new List<double>();
-            var warm = Stopwatch.StartNew();
-            while (warm.ElapsedMilliseconds < 500) floor.BuildNavMesh();
-            for (var i = 0; i < 30; i++)
-            {
-                floor.BuildNavMesh();
-                bakes.Add(floor.LastBuildMilliseconds);
-            }
-            figures.Add($"nav_room_bake_{name}_ms", Figures.Percentile(bakes, 50));
+            figures.Add($"nav_room_bake_{name}_ms", MedianBake(floor, 500));
         }
+    }
+
+    /// <summary>The median of 30 bakes after <paramref name="warmMilliseconds"/> of warming up.</summary>
+    private static double MedianBake(NavMeshSurface surface, int warmMilliseconds)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < warmMilliseconds) surface.BuildNavMesh();
+        var bakes = new List<double>();
+        for (var i = 0; i < 30; i++)
+        {
+            surface.BuildNavMesh();
+            bakes.Add(surface.LastBuildMilliseconds);
+        }
+        return Figures.Percentile(bakes, 50);
     }
 
     private static GameObject Box(string name, Vector3 center, Vector3 size)
