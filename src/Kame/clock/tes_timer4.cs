@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kame.Engine;
 using Kame.Layout;
+using Kame.Scenes;
 using Kame.State;
 using Kame.Tortoise;
 
@@ -45,6 +46,11 @@ public sealed partial class tes_timer4 : MonoBehaviour
 
     /// <summary>The weight label (scene-set).</summary>
     public Text? label_s;
+
+    /// <summary>The age label, in whole days (scene-set).</summary>
+    public Text? nenrei_s;
+
+    private int _shownDays = -1;
 
     /// <summary>The floating points text and the object that marks its place (scene-set).</summary>
     public Template? score_ti;
@@ -321,6 +327,19 @@ public sealed partial class tes_timer4 : MonoBehaviour
     private void ShowWeight()
     {
         label_s?.SetText(score!.taicyou_h, "f5");
+        ShowAge((int)(score!.taicyou / 86400f));
+    }
+
+    // "3 days" or "3日", written only when the day changes.
+    private void ShowAge(int days)
+    {
+        if (nenrei_s is null || days == _shownDays) return;
+        _shownDays = days;
+        Span<char> text = stackalloc char[24];
+        days.TryFormat(text, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
+        var unit = Words.Of("日", days == 1 ? " day" : " days");
+        unit.AsSpan().CopyTo(text[n..]);
+        nenrei_s.SetText(text[..(n + unit.Length)]);
     }
 
     private score Record => score ??= GameObject.FindWithTag(State.score.ObjectTag)?.GetComponent<score>()

@@ -114,6 +114,9 @@ public class EnclosureScriptTests
             clock +2d
             wait 2
             expect pref taicyou > 100000
+            expect active okaeri_p
+            click okaeri_ok
+            wait 0.5
             click config
             wait 1
             click kame
