@@ -51,7 +51,7 @@ public sealed partial class TortoiseController
     /// <summary>How far (in degrees of field of view) fingers pinch together at home before the room shows.</summary>
     public const float RoomPinch = 0.5f;
 
-    private bool _framed, _gliding;
+    private bool _framed, _gliding, _placing;
     private float _roomPinch;
 
     /// <summary>Puts a camera at the enclosure's home view of the whole room.</summary>
@@ -115,12 +115,23 @@ public sealed partial class TortoiseController
     private void frame_step()
     {
         if (Camera_d is null || zoom_i != 0f || Camera_d.FieldOfView != HomeFieldOfView) return;
-        if (haichi is not { obj_idou_id: 0 } || score is null) return;
+        if (haichi is null || score is null) return;
+        // A piece a panel has just put in the room waits to be placed: the whole room shows, at once.
+        var placing = haichi.drag_or_ui;
+        if (placing && !_placing)
+        {
+            _placing = true;
+            _framed = true;
+            settle(HomePosition, HomePitch);
+            return;
+        }
+        _placing = placing;
+        if (haichi.obj_idou_id != 0) return;
         var cam = Camera_d.Transform;
         var at = Transform.Position;
-        var goal = room_view ? HomePosition : home_framing(at, score.taicyou_s, Camera_d.Aspect);
-        var pitch = room_view ? HomePitch : home_pitch_for(at, score.taicyou_s);
-        var rotation = Engine.Rotation.Euler(pitch, 0f, 0f);
+        var whole = room_view || placing;
+        var goal = whole ? HomePosition : home_framing(at, score.taicyou_s, Camera_d.Aspect);
+        var pitch = whole ? HomePitch : home_pitch_for(at, score.taicyou_s);
         if (!_framed)
         {
             // The first frame finds the tortoise where it appeared.
@@ -140,7 +151,7 @@ public sealed partial class TortoiseController
             if (off > 0f || turn > 0f) settle(goal, pitch);
             return;
         }
-        if (!_gliding && !room_view && turn < 1f && off < home_distance(score.taicyou_s) * 0.015f) return;
+        if (!_gliding && !whole && turn < 1f && off < home_distance(score.taicyou_s) * 0.015f) return;
         _gliding = true;
         var k = 1f - MathF.Exp(-3f * Time.DeltaTime / FramingSeconds);
         settle(Vector3.Lerp(cam.Position, goal, k), Mathf.Lerp(home_pitch, pitch, k));
