@@ -56,6 +56,8 @@ internal static class LayoutPanels
 
         var holder = new GameObject("bg_hyouji");
         var pictures = holder.AddComponent<ShopPictures>();
+        // Nothing to place until the menu first opens.
+        pictures.Enabled = false;
         var later = new List<(char, int)>();
         // The pieces on the first row, the finishes on the second.
         PanelKind[] order = [PanelKind.WaterDish, PanelKind.Shelter, PanelKind.Platform, PanelKind.Wall, PanelKind.Floor];
@@ -223,6 +225,8 @@ internal static class LayoutPanels
             manpuku_p = Find(StatusLabels.Satiety),
             taicho = Find(StatusLabels.Weight + "_caption"),
             taicho_p = Find(StatusLabels.Weight),
+            nenrei = Find(StatusLabels.Age + "_caption"),
+            nenrei_p = Find(StatusLabels.Age),
             name = Find(StatusLabels.Name),
             status_card = status.FindDeep(StatusLabels.CardName)?.GetComponent<Image>(),
         };

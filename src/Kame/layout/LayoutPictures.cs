@@ -15,6 +15,7 @@ internal sealed class LayoutPictures : MonoBehaviour
     {
         if (_begun || pictures is null) return;
         _begun = true;
+        pictures.Enabled = true;
         pictures.Begin([], items);
     }
 }

@@ -19,6 +19,9 @@ public sealed class ui_col : MonoBehaviour
     public Text? manpuku, manpuku_p, taicho, taicho_p, name, point;
     public Image? config;
 
+    /// <summary>The age label and value, which sit with the others.</summary>
+    public Text? nenrei, nenrei_p;
+
     /// <summary>The card the texts sit on.</summary>
     public Image? status_card;
 
@@ -40,7 +43,7 @@ public sealed class ui_col : MonoBehaviour
 
     private void Paint(Color c)
     {
-        foreach (var t in (ReadOnlySpan<Text?>)[p_jp, p_jp2, p_jp3, p_en, p_en2, p_en3, manpuku, manpuku_p, taicho, taicho_p, name, point])
+        foreach (var t in (ReadOnlySpan<Text?>)[p_jp, p_jp2, p_jp3, p_en, p_en2, p_en3, manpuku, manpuku_p, taicho, taicho_p, name, point, nenrei, nenrei_p])
             if (t is not null) t.Color = c;
         if (config is not null) config.Color = c;
     }

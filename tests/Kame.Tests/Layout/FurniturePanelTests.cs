@@ -214,4 +214,23 @@ public class FurniturePanelTests
         Assert.Equal(back, MenuFixture.Shown(LayoutPanels.MenuName));
         if (pages is not null && !back) Assert.Equal(1, pages.page_g);
     }
+
+    [Fact]
+    public void The_status_texts_turn_white_on_a_dark_card_and_back_to_black_on_the_light_one()
+    {
+        var f = Room();
+        f.Click("config");
+        f.Click("bg_i");
+        var texts = new[] { "score_label", "score_label_caption", "manpuku_label", "taicyou_label_caption", "nenrei_label", "k_name" }
+            .Select(n => MenuFixture.Object(n).GetComponent<Text>()!).ToArray();
+        var card = MenuFixture.Object("status").GetComponent<Image>()!;
+        var light = card.Color;
+
+        f.Click("change_h");
+        Assert.All(texts, t => Assert.Equal(Kame.Shop.ui_col.White, t.Color));
+        Assert.Equal(Kame.Shop.ui_col.DarkCard, card.Color);
+        f.Click("change_b");
+        Assert.All(texts, t => Assert.Equal(Kame.Shop.ui_col.Black, t.Color));
+        Assert.Equal(light, card.Color);
+    }
 }
