@@ -114,8 +114,8 @@ public sealed partial record Settings
 
     private const string UnitIdForm = "ca-app-pub- followed by 16 digits, \"/\" and 10 digits";
 
-    public static bool IsWebAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    /// <summary>The opener's own rule, so that an address the settings take is one the opener will open.</summary>
+    public static bool IsWebAddress(string text) => SystemUrlOpener.IsWebAddress(text);
 
     private static bool IsUnitId(string text) => UnitIdPattern().IsMatch(text);
 
@@ -135,9 +135,25 @@ public sealed partial record Settings
         return urls;
     }
 
-    /// <summary>Walks the document, logging each value that cannot be used.</summary>
+    /// <summary>
+    /// Walks the document, logging each value that cannot be used: at most <see cref="MaxLines"/> lines, each value
+    /// shown cut short, so that no file can fill the log.
+    /// </summary>
     private sealed class Reader(string source)
     {
+        public const int MaxLines = 20;
+        private const int MaxValue = 80;
+        private int _lines;
+
+        private void Log(string line)
+        {
+            _lines++;
+            if (_lines < MaxLines) Debug.Log(line);
+            else if (_lines == MaxLines) Debug.Log($"settings: {source}: more problems; the rest are not listed");
+        }
+
+        private static string Shown(string text) => text.Length <= MaxValue ? text : string.Concat(text.AsSpan(0, MaxValue), "…");
+
         public void Sections(JsonElement root, params string[] known) => Unknown(root, "", known);
 
         public JsonElement? Section(JsonElement root, string name, params string[] known)
@@ -145,7 +161,7 @@ public sealed partial record Settings
             if (!root.TryGetProperty(name, out var section)) return null;
             if (section.ValueKind != JsonValueKind.Object)
             {
-                Debug.Log($"settings: {source}: \"{name}\" must be an object; its defaults stay");
+                Log($"settings: {source}: \"{name}\" must be an object; its defaults stay");
                 return null;
             }
             Unknown(section, name + ".", known);
@@ -156,7 +172,7 @@ public sealed partial record Settings
         {
             if (section is not { } s || !s.TryGetProperty(path[(path.IndexOf('.', StringComparison.Ordinal) + 1)..], out var value)) return fallback;
             if (value.ValueKind == JsonValueKind.String && valid(value.GetString()!)) return value.GetString()!;
-            Debug.Log($"settings: {source}: \"{path}\" = {value.GetRawText()} is not {form}; keeping \"{fallback}\"");
+            Log($"settings: {source}: \"{path}\" = {Shown(value.GetRawText())} is not {form}; keeping \"{fallback}\"");
             return fallback;
         }
 
@@ -165,7 +181,7 @@ public sealed partial record Settings
             if (section is not { } s || !s.TryGetProperty("cross_promotion", out var value)) return fallback;
             if (value.ValueKind != JsonValueKind.Array)
             {
-                Debug.Log($"settings: {source}: \"{path}\" must be a list of {CrossPromotionCount} addresses; keeping the defaults");
+                Log($"settings: {source}: \"{path}\" must be a list of {CrossPromotionCount} addresses; keeping the defaults");
                 return fallback;
             }
             var urls = fallback.ToArray();
@@ -174,11 +190,11 @@ public sealed partial record Settings
             {
                 if (i >= urls.Length)
                 {
-                    Debug.Log($"settings: {source}: \"{path}\" has more than {CrossPromotionCount} addresses; the rest are not used");
+                    Log($"settings: {source}: \"{path}\" has more than {CrossPromotionCount} addresses; the rest are not used");
                     break;
                 }
                 if (item.ValueKind == JsonValueKind.String && IsWebAddress(item.GetString()!)) urls[i] = item.GetString()!;
-                else Debug.Log($"settings: {source}: \"{path}\"[{i}] = {item.GetRawText()} is not an http or https address; keeping \"{urls[i]}\"");
+                else Log($"settings: {source}: \"{path}\"[{i}] = {Shown(item.GetRawText())} is not an http or https address; keeping \"{urls[i]}\"");
                 i++;
             }
             return urls;
@@ -187,7 +203,7 @@ public sealed partial record Settings
         private void Unknown(JsonElement obj, string prefix, string[] known)
         {
             foreach (var p in obj.EnumerateObject())
-                if (Array.IndexOf(known, p.Name) < 0) Debug.Log($"settings: {source}: unknown setting \"{prefix}{p.Name}\" is ignored");
+                if (Array.IndexOf(known, p.Name) < 0) Log($"settings: {source}: unknown setting \"{Shown(prefix + p.Name)}\" is ignored");
         }
     }
 }
