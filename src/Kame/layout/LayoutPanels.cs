@@ -40,7 +40,7 @@ internal static class LayoutPanels
     public static string Opener(char kind) => "ui_layout_" + kind;
 
     /// <summary>The object name of kind <paramref name="kind"/>'s item panel.</summary>
-    public static string PanelName(char kind) => "bg_ui_" + kind;
+    public static string PanelName(char kind) => "bg_" + kind + "_ui";
 
     /// <summary>
     /// Builds the layout menu over <paramref name="top"/>, with the way back to <paramref name="menu"/>, and the

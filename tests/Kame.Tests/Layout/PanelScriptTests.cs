@@ -55,9 +55,9 @@ public class PanelScriptTests
             expect "k_bg5(Clone).Transform.Position.Z" == -1 ~0.001
             expect "k_bg5(Clone).Transform.EulerAngles.Y" == 40 ~0.01
             wait 0.5
-            expect active bg_ui_k
+            expect active bg_k_ui
             wait 0.3
-            expect inactive bg_ui_k
+            expect inactive bg_k_ui
             expect pref k_bg_j == 3
             down-object k_bg5(Clone)
             wait 1.3
@@ -91,7 +91,7 @@ public class PanelScriptTests
             expect active bg_f4_use
             expect inactive bg_f1_use
             wait 1
-            expect active bg_ui_f
+            expect active bg_f_ui
             restart
             """ + "\n" + Enter + """
 
@@ -115,10 +115,10 @@ public class PanelScriptTests
             expect pref s_bg_j == 0
             expect inactive bg_s1_use
             wait 1
-            expect active bg_ui_s
+            expect active bg_s_ui
             click bg_s0
             expect score.s_bg_j == 0
-            expect active bg_ui_s
+            expect active bg_s_ui
             """, "--pref", "s_bg1=i:1", "--pref", "s_bg_j=i:1", "--pref", "st_x=f:-1.2");
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
     }
