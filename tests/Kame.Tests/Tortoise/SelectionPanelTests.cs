@@ -83,6 +83,14 @@ public class SelectionPanelTests
         Assert.False(f.Store.HasKey("kame_no"));
         Assert.Equal("k_top(Clone)", f.Hub.obj_kame!.Name);
         Assert.True(panel.Markers.use2!.ActiveSelf);
+
+        // Another choice while the panel closes changes the skin of that tortoise; it makes no second one.
+        var first = f.Hub.obj_kame;
+        panel.Buttons["ok_kame5"].OnClick();
+        f.Step();
+        Assert.Equal(4, f.Score.kame_no);
+        Assert.Same(first, f.Hub.obj_kame);
+        Assert.Single(f.Runtime.Objects, o => o.Name == "k_top(Clone)" && !o.IsDestroyed);
     }
 
     [Fact]
@@ -129,8 +137,15 @@ public class TortoisePanelsTests
         Assert.True(panel.Transform.Find("ok_kame3/use3")!.GameObject.ActiveSelf);
         Assert.False(panel.Transform.Find("ok_kame1/use1")!.GameObject.ActiveSelf);
 
+        // Another skin is a new life: it asks first, and only a yes changes it.
         panel.Transform.Find("ok_kame4")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         f.Step();
+        var ask = panel.Transform.Find("kame_kakunin")!.GameObject;
+        Assert.True(ask.ActiveSelf);
+        Assert.Equal(2, f.Store.GetInt("kame_no"));
+        ask.Transform.FindDeep("kame_kakunin_y")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        f.Step();
+        Assert.False(ask.ActiveSelf);
         Assert.Equal(3, f.Store.GetInt("kame_no"));
         Assert.True(f.Controller.koura_h!.ActiveSelf);
         Assert.True(panel.Transform.Find("ok_kame4/use4")!.GameObject.ActiveSelf);
