@@ -15,7 +15,7 @@ namespace Kame.Layout;
 /// "ui_layout_k"), the switch of the status texts' colour, the way to the shop, back and close. Each item panel
 /// lists the kind's items on pages of twelve: an owned item is a button with its picture, its name and an "in use"
 /// marker; an item not owned yet is a faint card that says it is in the shop, and no button. The water-dish,
-/// shelter and platform panels start with their "none" button.
+/// shelter and platform panels end with their "none" button.
 /// </summary>
 internal static class LayoutPanels
 {
@@ -122,11 +122,17 @@ internal static class LayoutPanels
         var letter = kind.Letter.ToString();
         var (panel, card) = PanelKit.Panel(top, PanelName(kind.Letter), new Vector2(680f, 1180f));
         var title = Titles[kind.Letter];
-        PanelKit.Title(card, title.Ja, title.En, -62f);
+        var heading = PanelKit.Title(card, title.Ja, title.En, -62f);
+        if (kind.Letter == 'm')
+        {
+            // The title stands right of the middle: the tutorial's hand points down at dish 1 beside it.
+            heading.RectTransform.AnchoredPosition += new Vector2(70f, 0f);
+            heading.RectTransform.SizeDelta = new Vector2(400f, heading.RectTransform.SizeDelta.Y);
+        }
         opener.next_b = panel;
 
-        var first = kind.IsFinish ? 1 : 0;
-        var count = kind.Furniture.Count - first + 1;
+        // The items in order, then "none" for the pieces.
+        var count = kind.Furniture.Count + (kind.IsFinish ? 0 : 1);
         var pages = (count + PerPage - 1) / PerPage;
         var list = PanelKit.Pages(card, letter + "_pages", Ui.Top, new Vector2(0f, -118f - (View.Y + 110f) * 0.5f), View, pages, "page_b_r_b", "page_b_l_b");
         if (pages > 1)
@@ -143,9 +149,9 @@ internal static class LayoutPanels
 
         var display = Display(holder, kind.Letter);
         var buttons = new ui_obj?[count];
-        for (var n = first; n <= kind.Furniture.Count; n++)
+        for (var i = 0; i < count; i++)
         {
-            var i = n - first;
+            var n = i < kind.Furniture.Count ? i + 1 : 0;
             var cell = new Vector2((i % 3 - 1) * 212f, (1.5f - i % PerPage / 3) * 204f);
             var page = list.PageOf(i, PerPage);
             var name = "bg_" + letter + n.ToString(CultureInfo.InvariantCulture);

@@ -27,7 +27,7 @@ public abstract class ui_layout : MonoBehaviour
 
     public score? score;
 
-    /// <summary>The kind's item buttons, in item order (the "none" button first where there is one).</summary>
+    /// <summary>The kind's item buttons, in item order, and "none" last where there is one.</summary>
     public ui_obj?[] buttons = [];
 
     /// <summary>The item panel's page control; none for a panel of one page.</summary>

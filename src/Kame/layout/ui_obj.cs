@@ -34,7 +34,7 @@ public abstract class ui_obj : MonoBehaviour
 
     public score? score;
 
-    /// <summary>Every item button of the same panel, in item order (the "none" button too); used to clear every marker.</summary>
+    /// <summary>Every item button of the same panel, in item order and "none" last; used to clear every marker.</summary>
     public ui_obj?[] buttons = [];
 
     /// <summary>The kind this family member chooses.</summary>

@@ -47,7 +47,7 @@ public class FurniturePanelTests
         Assert.True(MenuFixture.Shown("bg_k3_use"));
         Assert.False(Button("bg_k5").used);
         Assert.False(MenuFixture.Shown("bg_k5_use"));
-        foreach (var b in MenuFixture.Object("bg_k0").GetComponent<ui_obj>()!.buttons) Assert.Equal(0, b!.syurui);
+        foreach (var b in Button("bg_k3").buttons) Assert.Equal(0, b!.syurui);
         // The panel covers the room: the platform's position markers are away.
         Assert.False(GameObject.Find("k_bg3(Clone)")!.GetComponent<obj_col>()!.pos_n1!.ActiveSelf);
 

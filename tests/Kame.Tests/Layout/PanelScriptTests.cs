@@ -44,7 +44,6 @@ public class PanelScriptTests
             expect inactive bg_k5_use
             expect bg_k3.syurui == 0
             expect bg_k5.syurui == 0
-            expect bg_k0.syurui == 0
             expect inactive bg_k4
             expect active bg_k4_2
             click bg_k5
