@@ -100,16 +100,20 @@ public class FurniturePanelTests
             store.SetInt(SaveKeys.Selected('s'), 3);
         });
         OpenPanel(f, 's');
+        // "None" comes after the nineteen shelters, on the second page.
+        f.Click("page_b_r_b");
+        f.StepSeconds(0.4f);
+        var none = Button("bg_s0");
         f.Press("bg_s0");
         f.Step();
         Assert.Null(GameObject.Find("s_bg3(Clone)"));
         Assert.Equal(0, f.Score.s_bg_j);
         Assert.Equal(0, f.Store.GetInt("s_bg_j"));
-        Assert.False(MenuFixture.Shown("bg_s3_use"));
+        Assert.False(none.buttons[2]!.use!.ActiveSelf);
         f.StepSeconds(1f);
         Assert.True(MenuFixture.Shown(LayoutPanels.PanelName('s')));
         // Filled when the panel opened, when a shelter stood: the next one goes to the old shelter's place.
-        Assert.Equal(0, Button("bg_s5").syurui);
+        Assert.Equal(0, none.buttons[4]!.syurui);
 
         // "None" again, with nothing left to take out, changes nothing.
         f.Game.Store.SetInt("s_bg_j", 7);

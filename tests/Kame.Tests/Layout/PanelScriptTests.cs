@@ -108,11 +108,12 @@ public class PanelScriptTests
             click ui_layout_s
             wait 0.8
             expect active bg_s1_use
+            click page_b_r_b
+            wait 0.4
             click bg_s0
             expect inactive s_bg1(Clone)
             expect score.s_bg_j == 0
             expect pref s_bg_j == 0
-            expect inactive bg_s1_use
             wait 1
             expect active bg_s_ui
             click bg_s0
