@@ -77,6 +77,8 @@ public static partial class MenuPanels
             selection.GetComponentsInChildren(choices, true);
             foreach (var choice in choices) choice.next_b ??= menu;
         }
+        hub.config_ui = menu;
+        hub.tushin_ui = tushin;
         return new MenuParts(menu, feeding, tushin, naming, player, sound);
     }
 
