@@ -47,6 +47,7 @@ internal sealed class Game : IScriptHost, IDisposable
         _booted = true;
         var first = _options.Demo == "render" ? RenderDemo.Register(Runtime) : SceneCatalog.FirstScene;
         Runtime.Scenes.LoadImmediately(first);
+        if (_options.Demo is null) Services.SaveNotice.Build();
     }
 
     /// <summary>Ends the game as closing the window would, reopens the store and starts again.</summary>

@@ -7,6 +7,11 @@ public static class CoreCommands
     {
         commands.Register("wait", "wait SECONDS", 1, 1, Wait, l => ScriptCommands.NonNegative(l, 0, "SECONDS"));
         commands.Register("frames", "frames N", 1, 1, Frames, l => ScriptCommands.Count(l, 0, "N"));
+        commands.Register("wait-file", "wait-file PATH [SECONDS]", 1, 2, WaitFile, l =>
+        {
+            CheckPath(l);
+            if (l.Args.Count > 1) ScriptCommands.NonNegative(l, 1, "SECONDS");
+        });
         commands.Register("clock", "clock +DURATION (for example clock +36h, clock -1d, clock +1d2h30m)", 1, 1, Clock, l => ParseDuration(l));
         commands.Register("background", "background", 0, 0, Background);
         commands.Register("foreground", "foreground", 0, 0, Foreground);
@@ -27,6 +32,21 @@ public static class CoreCommands
     {
         var frames = ScriptCommands.Count(line, 0, "N");
         for (var i = 0; i < frames; i++) yield return true;
+    }
+
+    // Frames go on until another process makes the file: a test that changes the machine under the game (fills
+    // its disk) says when it is done. Real time bounds the wait, 60 s unless the line says otherwise.
+    private static IEnumerable<bool> WaitFile(ScriptContext context, ScriptLine line)
+    {
+        var path = context.Host.ResolveOutputPath(line.Args[0]);
+        var seconds = line.Args.Count > 1 ? ScriptCommands.NonNegative(line, 1, "SECONDS") : 60f;
+        var until = Environment.TickCount64 + (long)(seconds * 1000);
+        while (!File.Exists(path))
+        {
+            if (Environment.TickCount64 > until) throw line.Error($"{path} did not appear within {seconds} s");
+            Thread.Sleep(5);
+            yield return true;
+        }
     }
 
     private static TimeSpan ParseDuration(ScriptLine line) =>

@@ -9,35 +9,88 @@ public interface ILogSink
 /// <summary>Writes each line to standard output and, when given a path, appends it to a log file.</summary>
 public sealed class ConsoleFileLog : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _file;
+    // A line longer than this is cut: one value read from a file must not fill the log.
+    public const int MaxLine = 2000;
+
+    private readonly string? _path;
+    private StreamWriter? _file;
     private readonly object _gate = new();
+    private int _lost;
+    private long _retryAt;
 
     public ConsoleFileLog(string? path)
     {
         if (path is null) return;
+        _path = path;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _path = null;
             Console.Error.WriteLine($"log file {path} cannot be written ({e.Message}); logging to standard output only");
         }
     }
 
+    private static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+
+    /// <summary>Writes a line; never throws. Lines the file cannot take (a full disk) are counted and said later.</summary>
     public void Write(string line)
     {
+        if (line.Length > MaxLine) line = string.Concat(line.AsSpan(0, MaxLine), $"… ({line.Length - MaxLine} more characters)");
         lock (_gate)
         {
-            Console.Out.WriteLine(line);
-            _file?.WriteLine(line);
+            try { Console.Out.WriteLine(line); }
+            catch (IOException) { }
+            if (_path is null) return;
+            if (_file is null && !Reopen()) { _lost++; return; }
+            try
+            {
+                if (_lost > 0)
+                {
+                    _file!.WriteLine($"log: {_lost} lines could not be written to this file");
+                    _lost = 0;
+                }
+                _file!.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // The writer keeps what it could not flush; a fresh one starts clean once the disk has room.
+                _lost++;
+                try { _file?.Dispose(); }
+                catch (IOException) { }
+                _file = null;
+                _retryAt = Environment.TickCount64 + 5000;
+            }
+        }
+    }
+
+    private bool Reopen()
+    {
+        if (Environment.TickCount64 < _retryAt) return false;
+        try
+        {
+            _file = Open(_path!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _retryAt = Environment.TickCount64 + 5000;
+            return false;
         }
     }
 
     public void Dispose()
     {
-        lock (_gate) _file?.Dispose();
+        lock (_gate)
+        {
+            try { _file?.Dispose(); }
+            catch (IOException) { }
+            _file = null;
+        }
     }
 }
 

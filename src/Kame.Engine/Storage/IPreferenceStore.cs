@@ -31,4 +31,20 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Every stored key, sorted by key.</summary>
     IReadOnlyList<PreferenceEntry> Snapshot();
+
+    /// <summary>
+    /// Why the latest changes are not on disk (a full disk), or null while everything is saved. The values are kept
+    /// in memory meanwhile, and the store keeps trying to save them.
+    /// </summary>
+    SaveProblem? SaveProblem => null;
+}
+
+/// <summary>Why a store cannot save at the moment.</summary>
+public enum SaveProblem
+{
+    /// <summary>The disk (or the file system's quota) is full.</summary>
+    DiskFull,
+
+    /// <summary>Any other failure to write: a read-only file, an input/output error.</summary>
+    WriteFailed,
 }

@@ -32,6 +32,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly SqliteCommand _deleteAll;
     private SqliteTransaction? _transaction;
     private int _transactionDepth;
+
+    // Changes the database has not taken (a full disk): kept in memory and saved again together, so keys that
+    // must change together still do. A null entry is a deleted key.
+    private readonly Dictionary<string, Entry?> _unsaved = new(StringComparer.Ordinal);
+    private bool _unsavedDeleteAll;
+
+    // The keys of the open transaction, so that a failed scope can be saved again whole.
+    private readonly Dictionary<string, Entry?> _scope = new(StringComparer.Ordinal);
+    private TimeSpan _lastRetry;
     private TimeSpan _lastBackup;
     private bool _disposed;
 
@@ -63,6 +72,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _deleteAll.Prepare();
         Reload();
     }
+
+    /// <summary>The open database, for tests that make it fail the way a full disk does.</summary>
+    internal SqliteConnection Connection => _connection;
 
     /// <summary>The directory that holds kame.db, its lock and its backups.</summary>
     public string DataDirectory { get; }
@@ -158,7 +170,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             if (_entries.TryGetValue(key, out var e) && e.Type == PreferenceType.Int && e.Int == value) return;
-            Write(key, new Entry { Type = PreferenceType.Int, Int = value }, IntType, (long)value);
+            Write(key, new Entry { Type = PreferenceType.Int, Int = value });
         }
     }
 
@@ -171,7 +183,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             if (_entries.TryGetValue(key, out var e) && e.Type == PreferenceType.Float
                 && BitConverter.SingleToInt32Bits(e.Float) == BitConverter.SingleToInt32Bits(value)) return;
             // SQLite has no NaN; it is stored as NULL and read back as NaN.
-            Write(key, new Entry { Type = PreferenceType.Float, Float = value }, FloatType, float.IsNaN(value) ? DBNull.Value : (double)value);
+            Write(key, new Entry { Type = PreferenceType.Float, Float = value });
         }
     }
 
@@ -182,7 +194,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             if (_entries.TryGetValue(key, out var e) && e.Type == PreferenceType.String && string.Equals(e.String, value, StringComparison.Ordinal)) return;
-            Write(key, new Entry { Type = PreferenceType.String, String = value }, StringType, value);
+            Write(key, new Entry { Type = PreferenceType.String, String = value });
         }
     }
 
@@ -193,10 +205,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             ThrowIfDisposed();
             if (!_entries.ContainsKey(key)) return;
-            _deleteKey.Value = key;
-            _delete.Transaction = _transaction;
-            _delete.ExecuteNonQuery();
             _entries.Remove(key);
+            Save(key, null);
         }
     }
 
@@ -205,11 +215,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            _deleteAll.Transaction = _transaction;
-            _deleteAll.ExecuteNonQuery();
+            var keys = _entries.Keys.ToList();
             _entries.Clear();
+            if (_unsaved.Count == 0 && !_unsavedDeleteAll && TryExecute(null, null, _transaction))
+            {
+                if (_transaction is not null)
+                    foreach (var k in keys) _scope[k] = null;
+                return;
+            }
+            // Not taken: every key goes at the next save, before anything set since.
+            if (_transaction is not null) FailScope();
+            _unsaved.Clear();
+            _unsavedDeleteAll = true;
+            if (_transaction is null) SaveUnsaved();
         }
     }
+
+    /// <inheritdoc/>
+    public SaveProblem? SaveProblem { get; private set; }
 
     /// <summary>
     /// Sets and deletes made until the returned scope is disposed commit together when it is disposed. A scope
@@ -245,14 +268,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// </summary>
     public bool MaybeBackup(TimeSpan realTimeSinceStart)
     {
+        // While saves fail, the changes kept in memory are tried again every few seconds.
+        if (SaveProblem is not null && realTimeSinceStart - _lastRetry >= RetryInterval)
+        {
+            lock (_gate)
+            {
+                _lastRetry = realTimeSinceStart;
+                if (_transactionDepth == 0 && !_disposed) SaveUnsaved();
+            }
+        }
         if (realTimeSinceStart - _lastBackup < _options.BackupInterval) return false;
         lock (_gate)
         {
-            if (_transactionDepth > 0 || _disposed) return false;
+            if (_transactionDepth > 0 || _disposed || SaveProblem is not null) return false;
             _lastBackup = realTimeSinceStart;
             return Backup();
         }
     }
+
+    /// <summary>Real time between two tries to save what a full disk refused.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
 
     /// <summary>
     /// Copies the store into backups/ now and keeps the newest <see cref="StoreOptions.BackupsKept"/>. A failure
@@ -289,6 +324,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                     _transactionDepth = 1;
                     EndTransaction();
                 }
+                if (SaveProblem is not null && !SaveUnsaved())
+                    _options.Log($"Store {DatabasePath}: {_unsaved.Count} changed keys could not be saved before closing ({SaveProblem}).");
             }
             finally
             {
@@ -310,15 +347,136 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return value;
     }
 
-    private void Write(string key, Entry entry, string type, object value)
+    private void Write(string key, Entry entry)
     {
         ThrowIfDisposed();
-        _upsertKey.Value = key;
-        _upsertType.Value = type;
-        _upsertValue.Value = value;
-        _upsert.Transaction = _transaction;
-        _upsert.ExecuteNonQuery();
+        // The value is the game's from now on, whether or not the disk takes it.
         _entries[key] = entry;
+        Save(key, entry);
+    }
+
+    // Writes one change: at once, or inside the open transaction. While anything is kept unsaved, changes join
+    // the kept ones instead, so that they reach the disk in the order they were made.
+    private void Save(string key, Entry? entry)
+    {
+        if (_unsaved.Count > 0 || _unsavedDeleteAll)
+        {
+            _unsaved[key] = entry;
+            if (_transaction is null) SaveUnsaved();
+            return;
+        }
+        if (TryExecute(key, entry, _transaction))
+        {
+            if (_transaction is not null) _scope[key] = entry;
+            return;
+        }
+        if (_transaction is not null) FailScope();
+        _unsaved[key] = entry;
+    }
+
+    // A null key deletes every key.
+    private void Execute(string? key, Entry? entry, SqliteTransaction? transaction)
+    {
+        if (key is null)
+        {
+            _deleteAll.Transaction = transaction;
+            _deleteAll.ExecuteNonQuery();
+            return;
+        }
+        if (entry is not { } e)
+        {
+            _deleteKey.Value = key;
+            _delete.Transaction = transaction;
+            _delete.ExecuteNonQuery();
+            return;
+        }
+        _upsertKey.Value = key;
+        switch (e.Type)
+        {
+            case PreferenceType.Int:
+                _upsertType.Value = IntType;
+                _upsertValue.Value = (long)e.Int;
+                break;
+            case PreferenceType.Float:
+                _upsertType.Value = FloatType;
+                _upsertValue.Value = float.IsNaN(e.Float) ? DBNull.Value : (double)e.Float;
+                break;
+            default:
+                _upsertType.Value = StringType;
+                _upsertValue.Value = e.String ?? "";
+                break;
+        }
+        _upsert.Transaction = transaction;
+        _upsert.ExecuteNonQuery();
+    }
+
+    /// <summary>Runs a write (or, with no transaction, a commit); false, with the reason noted, when the database does not take it.</summary>
+    private bool TryExecute(string? key, Entry? entry, SqliteTransaction? transaction, bool commit = false)
+    {
+        try
+        {
+            if (commit) transaction!.Commit();
+            else Execute(key, entry, transaction);
+            if (SaveProblem is not null && _unsaved.Count == 0 && !_unsavedDeleteAll) Recovered();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            Failed(e);
+            return false;
+        }
+    }
+
+    // Writes every kept change in one transaction; true once nothing is left unsaved.
+    private bool SaveUnsaved()
+    {
+        if (_unsaved.Count == 0 && !_unsavedDeleteAll) return true;
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _connection.BeginTransaction(deferred: false);
+            if (_unsavedDeleteAll) Execute(null, null, transaction);
+            foreach (var (key, entry) in _unsaved) Execute(key, entry, transaction);
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            try { transaction?.Rollback(); }
+            catch (SqliteException) { }
+            Failed(e);
+            return false;
+        }
+        finally
+        {
+            transaction?.Dispose();
+        }
+        _unsaved.Clear();
+        _unsavedDeleteAll = false;
+        Recovered();
+        return true;
+    }
+
+    // The open transaction cannot be committed: its changes join the kept ones, saved together later.
+    private void FailScope()
+    {
+        foreach (var (key, entry) in _scope) _unsaved[key] = entry;
+        _scope.Clear();
+    }
+
+    private void Failed(SqliteException e)
+    {
+        var problem = e.SqliteErrorCode == SQLitePCL.raw.SQLITE_FULL ? Engine.SaveProblem.DiskFull : Engine.SaveProblem.WriteFailed;
+        if (SaveProblem == problem) return;
+        SaveProblem = problem;
+        // One line when saving stops, one when it works again: a full disk must not fill the log too.
+        _options.Log($"Store {DatabasePath} cannot save ({e.Message}); the changes are kept in memory and saved again when it can.");
+    }
+
+    private void Recovered()
+    {
+        if (SaveProblem is null) return;
+        SaveProblem = null;
+        _options.Log($"Store {DatabasePath} saves again; nothing was lost.");
     }
 
     private void EndTransaction()
@@ -328,18 +486,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _transaction = null;
         try
         {
-            transaction.Commit();
-        }
-        catch
-        {
-            // Nothing of the scope reached the disk: the in-memory copy goes back to what the database holds.
-            Reload();
-            throw;
+            // A scope whose changes were moved to the kept ones has nothing left to commit.
+            if (_unsaved.Count == 0 && !_unsavedDeleteAll && TryExecute(null, null, transaction, commit: true))
+            {
+                _scope.Clear();
+                return;
+            }
+            FailScope();
+            try { transaction.Rollback(); }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException) { }
         }
         finally
         {
             transaction.Dispose();
+            _scope.Clear();
         }
+        // What the scope changed is saved together with anything else kept, as soon as the disk takes it.
+        SaveUnsaved();
     }
 
     private void Reload()

@@ -192,6 +192,8 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
                 src.X + (r.X - full.X) / full.Width * src.Width, src.Y + (r.Y - full.Y) / full.Height * src.Height,
                 r.Width / full.Width * src.Width, r.Height / full.Height * src.Height);
         }
+        // A picture mirrored by a negative width scale (a back arrow made from a forward one) draws mirrored.
+        if (image.Transform.LossyScale.X < 0f) src = new Rectangle(src.X, src.Y, -src.Width, src.Height);
         Rl.DrawTexturePro(cell.Texture, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
     }
 

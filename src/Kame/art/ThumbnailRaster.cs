@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kame.Engine;
 
 namespace Kame.Art;
@@ -73,6 +74,8 @@ internal sealed class ThumbnailRaster
             Vector3.Dot(p, Forward));
     }
 
+    // Compiled fully at once: the first pictures are drawn while a player waits for the shop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Draw(Part part, View view, bool blend)
     {
         var mesh = part.Mesh;
@@ -99,6 +102,7 @@ internal sealed class ThumbnailRaster
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Triangle(Vector3 p0, Vector3 p1, Vector3 p2, int i0, int i1, int i2, Mesh mesh, Vector3[] normals, Color tint,
         Texture2D? texture, Vector2 uvScale, Material material, Vector3 forward, bool blend)
     {
@@ -184,6 +188,7 @@ internal sealed class ThumbnailRaster
     }
 
     // Each picture pixel is the average of its samples; colours are weighted by coverage so edges do not darken.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Texture2D Resolve(string name)
     {
         var texture = new Texture2D(name, _size, _size) { Repeat = false };

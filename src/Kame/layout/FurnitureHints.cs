@@ -95,9 +95,11 @@ internal static class FurnitureHints
     private static void BuildNewItemMarker(Transform root, haichi hub)
     {
         var marker = Ui.Element(root, "idou_ui0", Ui.Center, Vector2.Zero, new Vector2(180f, 76f));
-        var badge = Ui.Panel(marker.Transform, "badge", Ui.Center, Vector2.Zero, new Vector2(180f, 68f), Palette.Apricot, 34f);
+        // The badge floats above the item's point: a small dish would vanish under it.
+        var lift = new Vector2(0f, 64f);
+        var badge = Ui.Panel(marker.Transform, "badge", Ui.Center, lift, new Vector2(180f, 68f), Palette.Apricot, 34f);
         badge.RaycastTarget = false;
-        Ui.Localized(marker.Transform, "text", "ながおし", "Hold me", Ui.Center, Vector2.Zero, new Vector2(160f, 60f), 30, Palette.White);
+        Ui.Localized(marker.Transform, "text", "ながおし", "Hold me", Ui.Center, lift, new Vector2(160f, 60f), 30, Palette.White);
         marker.SetActive(false);
         hub.idou_ui0 = marker;
     }

@@ -28,6 +28,9 @@ internal static class TutorialHints
     /// <summary>Under the tortoise panel, which fills the rest of the window.</summary>
     private static readonly Vector2 UnderSelection = new(0f, -576f);
 
+    /// <summary>Under the layout menu.</summary>
+    private static readonly Vector2 UnderLayout = new(0f, -490f);
+
     /// <summary>A spot of open floor in front of the room's middle, as the home view sees it.</summary>
     private static readonly Vector3 FloorSpot = new(1.2f, 0f, -2.6f);
 
@@ -60,8 +63,8 @@ internal static class TutorialHints
             "Put your new water dish in the room. Open the menu.", OverMenu);
         hub.tuto7y = kit.Pointer("tuto7y", "bg_i", HintSide.Below, "もようがえ", "Layout");
         hub.tuto8 = kit.Card("tuto8", "icon_layout", "水入れを えらんで、へやに おいてみよう",
-            "Choose the water dishes, then put yours in the room.", OnWall);
-        hub.tuto8y = kit.Pointer("tuto8y", "ui_layout_m", HintSide.Below, "水入れ", "Water dishes");
+            "Choose the water dishes, then put yours in the room.", UnderLayout);
+        hub.tuto8y = kit.Pointer("tuto8y", DishPanel.Opener, HintSide.Right);
 
         hub.tuto9 = kit.Card("tuto9", "icon_esa", "おなかが すいているみたい。ごはんを あげよう！ メニューを ひらいてね",
             "Your tortoise is hungry. Let's feed it! Open the menu.", OverMenu);

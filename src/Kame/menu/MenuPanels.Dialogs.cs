@@ -81,17 +81,40 @@ public static partial class MenuPanels
         "■ Name\nPress the name plate at the top right to rename your tortoise.\n\n" +
         "■ Sound\n\"Sound\" in the menu switches every sound off or on; \"Music\" chooses the track.";
 
+    // The hints: one picture-less page each, turned with the arrows of a four-page list.
     private static GameObject BuildHint(MenuKit kit, Transform top, GameObject menu)
     {
-        var (panel, card) = PanelKit.Panel(top, "hint_panel", new Vector2(600f, 760f));
+        var (panel, card) = PanelKit.Panel(top, "hint_panel", new Vector2(600f, 860f));
         PanelKit.Title(card, "ヒント", "Hints");
-        Ui.Label(card, "hint_t", Words.Of(
-                "・おなかがすいたカメは、ごはんをまくと自分で食べにいきます。\n\n・手からあげると、食べるたびにまんぷく度が10ふえます。\n\n・ゲームをとじていても、カメの時間はすすみます。\n\n・毎日なでてあげると、ポイントがたまります。",
-                "• A hungry tortoise walks over to food you drop.\n\n• Each bite from your hand adds 10 satiety.\n\n• Time goes on for your tortoise while the game is closed.\n\n• Pet your tortoise every day: it earns points."),
-            Ui.Top, new Vector2(0f, -340f), new Vector2(520f, 480f), 30, Palette.Ink, TextAnchor.UpperLeft);
+        var list = PanelKit.Pages(card, "hint_pages", Ui.Top, new Vector2(0f, -130f - 300f), new Vector2(540f, 490f), Hints.Length, "page_b_r", "page_b_l");
+        for (var i = 0; i < Hints.Length; i++)
+        {
+            var (title, body) = Hints[i];
+            var page = list.Pages[i].Transform;
+            Ui.Label(page, "hint_title", Words.Of(title.Ja, title.En), Ui.Top, new Vector2(0f, -40f), new Vector2(520f, 64f), 36, Palette.LeafDark);
+            Ui.Label(page, "hint_t", Words.Of(body.Ja, body.En), Ui.Top, new Vector2(0f, -260f), new Vector2(500f, 360f), 30, Palette.Ink, TextAnchor.UpperLeft);
+        }
+        var pages = list.Root.AddComponent(new Shop.page { psge_d = list.PageNumber, page_r = list.Forward.GameObject, page_l = list.Back.GameObject, anim = list.Animator });
+        foreach (var arrow in new[] { list.Forward, list.Back })
+        {
+            var turn = arrow.GameObject.AddComponent(new Shop.page_c { page = pages });
+            arrow.OnClick.AddCall(turn, nameof(Shop.page_c.OnClick));
+        }
         Back(kit, card, panel, menu);
         return panel;
     }
+
+    private static readonly ((string Ja, string En) Title, (string Ja, string En) Body)[] Hints =
+    [
+        (("ごはん", "Food"), ("おなかがすいたカメは、ごはんをまくと自分で食べにいきます。\n\n手からあげると、食べるたびにまんぷく度が10ふえます。",
+            "A hungry tortoise walks over to food you drop.\n\nEach bite from your hand adds 10 satiety.")),
+        (("カメの時間", "Tortoise time"), ("ゲームをとじていても、カメの時間はすすみます。\n\nときどき見にきて、ごはんをあげてください。",
+            "Time goes on for your tortoise while the game is closed.\n\nCome back now and then to feed it.")),
+        (("ポイント", "Points"), ("毎日なでてあげると、ポイントがたまります。\n\nかけっこでもポイントがもらえます。",
+            "Pet your tortoise every day: it earns points.\n\nThe runner earns points too.")),
+        (("ショップ", "Shop"), ("ためたポイントで、かべやゆか、家具を買えます。\n\n買ったものは、もようがえでへやにおけます。",
+            "Spend your points on walls, floors and furniture.\n\nPlace what you bought from the Layout menu.")),
+    ];
 
     // Viewing mode: only the room and a pill to come back.
     private static GameObject BuildViewing(MenuKit kit, Transform top, GameObject ui_top)

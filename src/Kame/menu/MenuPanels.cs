@@ -41,7 +41,7 @@ public static partial class MenuPanels
         opener.config = menu;
 
         var feeding = BuildFeeding(kit, top, hub);
-        var layout = BuildLayout(kit, top);
+        var layout = BuildLayout(kit, top, menu);
         var (music, player) = BuildMusic(kit, top, menu);
         var help = BuildHelp(kit, top, menu);
         var hint = BuildHint(kit, top, menu);
@@ -192,14 +192,15 @@ public static partial class MenuPanels
         kit.Wire(button);
     }
 
-    private static GameObject BuildLayout(MenuKit kit, Transform top)
+    private static GameObject BuildLayout(MenuKit kit, Transform top, GameObject menu)
     {
-        var (panel, card) = PanelKit.Panel(top, "bg_ui", new Vector2(600f, 600f));
+        var (panel, card) = PanelKit.Panel(top, "bg_ui", new Vector2(600f, 780f));
         PanelKit.Title(card, "もようがえ", "Layout");
         Ui.Label(card, "bg_m", Words.Of(
                 "へやの家具をながおしすると、うごかしたり回したりできます。\nあたらしい家具はショップでえらべます。",
                 "Long-press a piece of furniture in the room to move or turn it.\nNew furniture waits in the shop."),
-            Ui.Center, new Vector2(0f, 90f), new Vector2(520f, 200f), 30, Palette.Ink);
+            Ui.Top, new Vector2(0f, -200f), new Vector2(520f, 150f), 30, Palette.Ink);
+        Layout.DishPanel.Build(kit, top, panel, card, menu);
         kit.Push(card, "shop", "ショップへ", "To the shop", Ui.Bottom, new Vector2(0f, 190f), new Vector2(320f, 96f), Palette.Leaf, Palette.White, 36).config = panel;
         kit.Push(card, "bg_retun", "とじる", "Close", Ui.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40).config = panel;
         return panel;

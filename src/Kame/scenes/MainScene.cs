@@ -158,25 +158,29 @@ public static class MainScene
     {
         var spots = new GameObject("n_targets");
         var probes = new GameObject("s_targets");
-        var i = 0;
+        var grid = new List<Vector2>();
         for (var z = SpotFront; z <= Back - SpotMargin + 1e-3f; z += SpotStep)
-        {
             for (var x = -HalfWidth + SpotMargin; x <= HalfWidth - SpotMargin + 1e-3f; x += SpotStep)
-            {
-                var suffix = i == 0 ? "" : $" ({i})";
-                var spot = new GameObject("n_target" + suffix) { Tag = Spots.CandidateTag };
-                spot.Transform.SetParent(spots.Transform, false);
-                spot.Transform.Position = new Vector3(x, 0f, z);
-                var box = spot.AddComponent<BoxCollider>();
-                box.Center = new Vector3(0f, 0.01f, 0f);
-                box.Size = new Vector3(0.2f, 0.02f, 0.2f);
-                box.Enabled = false;
+                grid.Add(new Vector2(x, z));
+        // Found order runs outward from the middle of the floor, so the first free spot (where a new piece appears)
+        // is in full view in any window, not in a front corner that a narrow window leaves out.
+        var middle = new Vector2(0f, (SpotFront + Back) * 0.5f);
+        grid.Sort((a, b) => Vector2.DistanceSquared(a, middle).CompareTo(Vector2.DistanceSquared(b, middle)));
+        for (var i = 0; i < grid.Count; i++)
+        {
+            var (x, z) = (grid[i].X, grid[i].Y);
+            var suffix = i == 0 ? "" : $" ({i})";
+            var spot = new GameObject("n_target" + suffix) { Tag = Spots.CandidateTag };
+            spot.Transform.SetParent(spots.Transform, false);
+            spot.Transform.Position = new Vector3(x, 0f, z);
+            var box = spot.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0f, 0.01f, 0f);
+            box.Size = new Vector3(0.2f, 0.02f, 0.2f);
+            box.Enabled = false;
 
-                var probe = new GameObject("s_target" + suffix) { Tag = Spots.ProbeTag };
-                probe.Transform.SetParent(probes.Transform, false);
-                probe.Transform.Position = new Vector3(x, ProbeHeight, z);
-                i++;
-            }
+            var probe = new GameObject("s_target" + suffix) { Tag = Spots.ProbeTag };
+            probe.Transform.SetParent(probes.Transform, false);
+            probe.Transform.Position = new Vector3(x, ProbeHeight, z);
         }
     }
 

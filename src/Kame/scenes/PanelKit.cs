@@ -119,7 +119,8 @@ internal static class PanelKit
         var nameAt = column.Centre + new Vector2(0f, column.Size.Y * 0.22f);
         var title = Ui.Label(t, "name", Words.Of(label.Ja, label.En), Ui.Center, nameAt, new Vector2(column.Size.X, column.Size.Y * 0.44f),
             wide ? 27 : 22, Palette.Ink);
-        title.Wrap = wide;
+        // Several words, or Japanese, may take two lines; one long Latin word shrinks instead of breaking.
+        title.Wrap = wide && (title.Value.Contains(' ', StringComparison.Ordinal) || Words.Japanese);
         if (!wide) title.BestFit = true;
 
         var markerAt = column.Centre - new Vector2(0f, column.Size.Y * 0.24f);
@@ -154,8 +155,8 @@ internal static class PanelKit
     {
         var pill = Ui.Panel(parent, name, Ui.Center, position, size, fill, size.Y * 0.5f).GameObject;
         Ui.Shape(pill.Transform, "check", Sprite.Shapes.Check, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.42f, 0f), new Vector2(size.Y * 0.46f, size.Y * 0.46f), Palette.White);
-        Ui.Label(pill.Transform, "caption", Words.Of(caption.Ja, caption.En), Ui.Center, new Vector2(size.Y * 0.3f, 0f), new Vector2(size.X - size.Y * 0.9f, size.Y - 4f),
-            (int)(size.Y * 0.46f), Palette.White).Wrap = false;
+        Ui.Label(pill.Transform, "caption", Words.Of(caption.Ja, caption.En), Ui.Center, new Vector2(size.Y * 0.34f, 0f), new Vector2(size.X - size.Y * 0.75f, size.Y - 4f),
+            (int)(size.Y * 0.44f), Palette.White).Wrap = false;
         pill.SetActive(false);
         return pill;
     }

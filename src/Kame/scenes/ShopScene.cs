@@ -140,9 +140,9 @@ public static class ShopScene
         Wire(list.Back, new page_c { page = pages });
 
         var bought = Result(root, "open_o_y", ("かいました！", "Thank you!"),
-            ("もようがえメニューから へやを かざろう。", "Decorate your room from the Layout menu."), "ok_y", panel, close);
+            ("もようがえメニューから、へやをかざろう。", "Decorate your room from the Layout menu."), "ok_y", panel, close);
         var poor = Result(root, "open_o_n", ("ポイントがたりません", "Not enough points"),
-            ("カメをなでたり かけっこをしたりして ポイントをためよう。", "Pet your tortoise and play the runner to earn points."), "ok_n", panel, close);
+            ("カメをなでたり、かけっこをしたりして、ポイントをためよう。", "Pet your tortoise and play the runner to earn points."), "ok_n", panel, close);
 
         var display = AddDisplay(displays, kind.Letter);
         for (var n = kind.First; n <= kind.Last; n++)

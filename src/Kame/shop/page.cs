@@ -25,7 +25,10 @@ public sealed class page : MonoBehaviour
     /// <summary>The shop's forward arrow of a three-page list, "page_b_r_b" (the forward arrow stays on page 2).</summary>
     public const int ForwardOfThree = 2;
 
-    /// <summary>Back to page 1: forward arrow shown, back arrow hidden; no animation trigger is set.</summary>
+    /// <summary>
+    /// Back to page 1: forward arrow shown, back arrow hidden. No turn is triggered; the animator is put straight
+    /// on the first page, since a list keeps its page while its panel is away.
+    /// </summary>
     public void page_Reset()
     {
         Debug.Log("transform.name+" + Name);
@@ -33,6 +36,7 @@ public sealed class page : MonoBehaviour
         psge_d?.SetText(1);
         page_r?.SetActive(true);
         page_l?.SetActive(false);
+        anim?.Play(Scenes.PageAnimations.State(1));
     }
 
     /// <summary>A four-page list outside the shop ("page_b_r", "page_b_l").</summary>

@@ -210,4 +210,68 @@ public sealed class StoreDamageTests : IDisposable
         var e = Assert.Throws<IOException>(() => Open());
         Assert.Contains("kame.lock is a directory", e.Message, StringComparison.Ordinal);
     }
+
+    /// <summary>The database may not grow past its present size: every write that needs a page fails as on a full disk.</summary>
+    private static void FillDisk(SqlitePreferenceStore store, bool full)
+    {
+        using var command = store.Connection.CreateCommand();
+        command.CommandText = full ? "PRAGMA max_page_count = 1; PRAGMA max_page_count" : "PRAGMA max_page_count = 1073741823";
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void On_a_full_disk_changes_stay_in_memory_and_are_saved_together_once_there_is_room_again()
+    {
+        PlayAGame();
+        _log.Clear();
+        using (var store = Open())
+        {
+            FillDisk(store, full: true);
+            // Much more than the pages that are left: new keys, a changed one, a purchase of two keys together.
+            for (var i = 0; i < 300; i++) store.SetString($"new{i:D3}", new string('y', 100));
+            store.SetInt("score_point", 400);
+            using (store.BeginTransaction())
+            {
+                store.SetInt("score_point", 100);
+                store.SetInt("owned_shelter", 1);
+            }
+            store.DeleteKey("k_name1_1");
+            Assert.Equal(SaveProblem.DiskFull, store.SaveProblem);
+            Assert.Equal(100, store.GetInt("score_point"));
+            Assert.Equal(1, store.GetInt("owned_shelter"));
+            Assert.False(store.HasKey("k_name1_1"));
+            Assert.Single(_log);
+            // Retries while the disk is still full change nothing and say nothing more.
+            Assert.False(store.MaybeBackup(TimeSpan.FromSeconds(3)));
+            Assert.Single(_log);
+
+            FillDisk(store, full: false);
+            store.MaybeBackup(TimeSpan.FromSeconds(6));
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(2, _log.Count);
+            Assert.Contains("saves again", _log[1], StringComparison.Ordinal);
+        }
+        using var reopened = Open();
+        Assert.Equal(100, reopened.GetInt("score_point"));
+        Assert.Equal(1, reopened.GetInt("owned_shelter"));
+        Assert.Equal(new string('y', 100), reopened.GetString("new299"));
+        Assert.False(reopened.HasKey("k_name1_1"));
+        Assert.Equal(100, reopened.GetInt("tutorial"));
+    }
+
+    [Fact]
+    public void What_a_full_disk_kept_from_being_saved_is_lost_alone_if_the_game_dies_then()
+    {
+        PlayAGame();
+        var store = Open();
+        FillDisk(store, full: true);
+        for (var i = 0; i < 300; i++) store.SetString($"new{i:D3}", new string('y', 100));
+        store.SetInt("score_point", 400);
+        // Closed while the disk is still full: it says so, and everything saved before is there.
+        store.Dispose();
+        Assert.Contains(_log, l => l.Contains("could not be saved before closing", StringComparison.Ordinal));
+        using var reopened = Open();
+        Assert.Equal(500, reopened.GetInt("score_point"));
+        Assert.Equal(100, reopened.GetInt("tutorial"));
+    }
 }

@@ -119,6 +119,7 @@ public sealed class TutorialHintTests
     [InlineData("tuto7y", "bg_i", "config_ui", "Below")]
     [InlineData("tuto9y", "bust", "config_ui", "Below")]
     [InlineData("tuto251y", "r_slider", null, "Left")]
+    [InlineData("tuto8y", "ui_layout_m", "bg_ui", "Right")]
     [InlineData("tuto10y", "w_esa_h", "esa_ui", "Below")]
     [InlineData("tuto13y", "w_esa_hand", "esa_ui", "Below")]
     public void A_pointing_hand_stands_beside_its_control_on_its_side_and_never_on_it(string hint, string control, string? panel, string side)

@@ -1,9 +1,10 @@
 using Kame.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Kame.Tests.Layout;
 
 /// <summary>The tutorial played through the real binary, headless, from a fresh install: real buttons and gestures only.</summary>
-public sealed class TutorialScriptTests
+public sealed class TutorialScriptTests(ITestOutputHelper output)
 {
     private static KameProcess.Result Play(string dir, string script, params string[] more) =>
         KameProcess.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", KameProcess.WriteScript(dir, script), "--seed", "5", .. more],
@@ -23,18 +24,31 @@ public sealed class TutorialScriptTests
     public void A_fresh_install_plays_the_tutorial_script_of_its_language(string lang)
     {
         var dir = KameProcess.TempDir();
-        var r = Play(dir, Script(lang), "--lang", lang);
+        var r = Play(dir, Script(lang), "--lang", lang, "--screenshot-dir", dir);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         Assert.DoesNotContain("couldn't be called", r.Stdout, StringComparison.Ordinal);
+        // How long a new player needs: game time from "Start" to the end button.
+        var seconds = (Frame(dir, "tutorial-end") - Frame(dir, "tutorial-start")) / 30.0;
+        output.WriteLine($"tutorial ({lang}): {seconds:0.0} s of game time from Start to step 100");
+        Assert.InRange(seconds, 60.0, 300.0);
+    }
+
+    private static long Frame(string dir, string dump)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, dump + ".json")));
+        return doc.RootElement.GetProperty("frame").GetInt64();
     }
 
     [Fact]
-    public void Quitting_in_the_middle_starts_the_tutorial_again_with_no_points_and_no_dish()
+    public void Quitting_at_step_7_starts_the_tutorial_again_with_no_points_and_no_dish()
     {
         var dir = KameProcess.TempDir();
-        var r = Play(dir, Script("en") + """
-
+        var script = Script("en");
+        var placed = script.IndexOf("expect score.tutorial == 7", StringComparison.Ordinal);
+        var r = Play(dir, script[..placed] + """
+            expect score.tutorial == 7
             expect score.m_bg1 == 1
+            expect score.m_bg_j == 1
             restart
             expect pref tutorial == 0
             click start
@@ -47,9 +61,10 @@ public sealed class TutorialScriptTests
             expect score.m_bg1 == 0
             expect pref m_bg1 == 0
             expect pref m_bg_j == 0
+            expect pref mt_x == 0
             expect inactive k_top(Clone)
             expect inactive m_bg1(Clone)
-            """);
+            """, "--screenshot-dir", dir);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
     }
 }
