@@ -14,7 +14,8 @@ public enum AdFormat
 /// <summary>
 /// The game's own ad screens, drawn over everything: the full-screen ad (a bobbing tortoise and a hint about one of
 /// the game's features, with a countdown and a close button) and the banner strip at the bottom. They show only the
-/// game's art. A closed screen is switched off, so it never takes a press after it is gone.
+/// game's art. A closed screen is switched off, so it never takes a press after it is gone; the banner lies under
+/// the scenes' interfaces, on the room each scene leaves for it at the bottom.
 /// </summary>
 public sealed class AdScreen : IDisposable
 {
@@ -31,6 +32,8 @@ public sealed class AdScreen : IDisposable
 
     /// <summary>An ad counts as seen (impression, revenue) once it has been on screen this long.</summary>
     public const float ImpressionAfter = 1f;
+
+    private const int BannerSortOrder = -10;
 
     private static readonly (string Icon, string Ja, string En)[] Hints =
     [
@@ -226,7 +229,8 @@ public sealed class AdScreen : IDisposable
     private void BuildBanner()
     {
         if (_bannerRoot is not null) return;
-        var canvas = Ui.Canvas("ad_banner_screen", 900);
+        // Under the scenes' own interfaces: a button at the bottom of a scene stays in sight and takes its presses.
+        var canvas = Ui.Canvas("ad_banner_screen", BannerSortOrder);
         _bannerRoot = canvas.GameObject;
         MonoBehaviour.DontDestroyOnLoad(_bannerRoot);
         var strip = Ui.Element(canvas.Transform, BannerName, Ui.Bottom, Vector2.Zero, new Vector2(0f, 100f));
