@@ -12,7 +12,21 @@ public static class StateDump
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var stream = File.Create(path);
+        // Written beside and then renamed: a dump is there whole or not at all, even if the game dies meanwhile.
+        var temporary = $"{path}.{Environment.ProcessId}.tmp";
+        try
+        {
+            using (var stream = File.Create(temporary)) WriteTo(stream, runtime, records);
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(temporary);
+        }
+    }
+
+    private static void WriteTo(Stream stream, Runtime runtime, IEnumerable<(string Name, object Record)> records)
+    {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteString("scene", runtime.Scenes.ActiveSceneName);

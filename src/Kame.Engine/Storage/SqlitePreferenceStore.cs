@@ -122,6 +122,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             SqlitePreferenceStore store;
             try
             {
+                storeLock.LockDatabase(Path.Combine(dataDirectory, StoreFiles.DatabaseName), dataDirectory);
                 store = new SqlitePreferenceStore(dataDirectory, connection, storeLock, options);
             }
             catch

@@ -13,8 +13,27 @@ internal sealed class StoreLock : IDisposable
     private const int SharingViolation = unchecked((int)0x80070020);
 
     private readonly FileStream _file;
+    private FileStream? _database;
 
     private StoreLock(FileStream file) => _file = file;
+
+    /// <summary>
+    /// Locks the database file too: kame.lock can be deleted under a running game, the database it uses cannot be
+    /// taken from it that way. The lock is an flock, which SQLite's own record locks do not see; it is held until
+    /// <see cref="Dispose"/>, which the store calls only after its connection has closed, since closing any handle
+    /// of the file would drop SQLite's locks on it.
+    /// </summary>
+    public void LockDatabase(string databasePath, string dataDirectory)
+    {
+        try
+        {
+            _database = new FileStream(databasePath, FileMode.Open, FileAccess.Read, FileShare.None);
+        }
+        catch (IOException e) when (e.HResult is EWouldBlock or SharingViolation)
+        {
+            throw new StoreLockedException(dataDirectory, databasePath);
+        }
+    }
 
     public static StoreLock Acquire(string dataDirectory)
     {
@@ -30,5 +49,9 @@ internal sealed class StoreLock : IDisposable
         }
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        _database?.Dispose();
+        _file.Dispose();
+    }
 }

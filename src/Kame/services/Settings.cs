@@ -127,8 +127,8 @@ public sealed partial record Settings
 
     private const string UnitIdForm = "ca-app-pub- followed by 16 digits, \"/\" and 10 digits";
 
-    public static bool IsWebAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    /// <summary>The opener's own rule, so that an address the settings take is one the opener will open.</summary>
+    public static bool IsWebAddress(string text) => SystemUrlOpener.IsWebAddress(text);
 
     private static bool IsUnitId(string text) => UnitIdPattern().IsMatch(text);
 
@@ -148,9 +148,25 @@ public sealed partial record Settings
         return urls;
     }
 
-    /// <summary>Walks the document, logging each value that cannot be used.</summary>
+    /// <summary>
+    /// Walks the document, logging each value that cannot be used: at most <see cref="MaxLines"/> lines, each value
+    /// shown cut short, so that no file can fill the log.
+    /// </summary>
     private sealed class Reader(string source)
     {
+        public const int MaxLines = 20;
+        private const int MaxValue = 80;
+        private int _lines;
+
+        private void Log(string line)
+        {
+            _lines++;
+            if (_lines < MaxLines) Debug.Log(line);
+            else if (_lines == MaxLines) Debug.Log($"settings: {source}: more problems; the rest are not listed");
+        }
+
+        private static string Shown(string text) => text.Length <= MaxValue ? text : string.Concat(text.AsSpan(0, MaxValue), "…");
+
         public void Sections(JsonElement root, params string[] known) => Unknown(root, "", known);
 
         public JsonElement? Section(JsonElement root, string name, params string[] known)
@@ -158,7 +174,7 @@ public sealed partial record Settings
             if (!root.TryGetProperty(name, out var section)) return null;
             if (section.ValueKind != JsonValueKind.Object)
             {
-                Debug.Log($"settings: {source}: \"{name}\" must be an object; its defaults stay");
+                Log($"settings: {source}: \"{name}\" must be an object; its defaults stay");
                 return null;
             }
             Unknown(section, name + ".", known);
@@ -169,7 +185,7 @@ public sealed partial record Settings
         {
             if (section is not { } s || !s.TryGetProperty(path[(path.IndexOf('.', StringComparison.Ordinal) + 1)..], out var value)) return fallback;
             if (value.ValueKind == JsonValueKind.String && valid(value.GetString()!)) return value.GetString()!;
-            Debug.Log($"settings: {source}: \"{path}\" = {value.GetRawText()} is not {form}; keeping \"{fallback}\"");
+            Log($"settings: {source}: \"{path}\" = {Shown(value.GetRawText())} is not {form}; keeping \"{fallback}\"");
             return fallback;
         }
 
@@ -181,7 +197,7 @@ public sealed partial record Settings
                 return Fill(name, value, fallback.Fill) is { } word ? fallback with { Fill = word } : fallback;
             if (value.ValueKind != JsonValueKind.Object)
             {
-                Debug.Log($"settings: {source}: \"{name}\" = {value.GetRawText()} must be \"fill\", \"no-fill\", \"offline\" or an object; keeping \"{AdBehaviour.Word(fallback.Fill)}\"");
+                Log($"settings: {source}: \"{name}\" = {Shown(value.GetRawText())} must be \"fill\", \"no-fill\", \"offline\" or an object; keeping \"{AdBehaviour.Word(fallback.Fill)}\"");
                 return fallback;
             }
             Unknown(value, name + ".", ["fill", "load_delay"]);
@@ -191,7 +207,7 @@ public sealed partial record Settings
             {
                 if (delay.ValueKind == JsonValueKind.Number && delay.TryGetDouble(out var seconds) && seconds is >= 0 and <= 60)
                     result = result with { LoadDelay = (float)seconds };
-                else Debug.Log($"settings: {source}: \"{name}.load_delay\" = {delay.GetRawText()} is not a number of seconds from 0 to 60; keeping {fallback.LoadDelay.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                else Log($"settings: {source}: \"{name}.load_delay\" = {Shown(delay.GetRawText())} is not a number of seconds from 0 to 60; keeping {fallback.LoadDelay.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             }
             return result;
         }
@@ -199,7 +215,7 @@ public sealed partial record Settings
         private AdFill? Fill(string path, JsonElement value, AdFill fallback)
         {
             if (value.ValueKind == JsonValueKind.String && AdBehaviour.Parse(value.GetString()!) is { } fill) return fill;
-            Debug.Log($"settings: {source}: \"{path}\" = {value.GetRawText()} is not \"fill\", \"no-fill\" or \"offline\"; keeping \"{AdBehaviour.Word(fallback)}\"");
+            Log($"settings: {source}: \"{path}\" = {Shown(value.GetRawText())} is not \"fill\", \"no-fill\" or \"offline\"; keeping \"{AdBehaviour.Word(fallback)}\"");
             return null;
         }
 
@@ -208,7 +224,7 @@ public sealed partial record Settings
             if (section is not { } s || !s.TryGetProperty("cross_promotion", out var value)) return fallback;
             if (value.ValueKind != JsonValueKind.Array)
             {
-                Debug.Log($"settings: {source}: \"{path}\" must be a list of {CrossPromotionCount} addresses; keeping the defaults");
+                Log($"settings: {source}: \"{path}\" must be a list of {CrossPromotionCount} addresses; keeping the defaults");
                 return fallback;
             }
             var urls = fallback.ToArray();
@@ -217,11 +233,11 @@ public sealed partial record Settings
             {
                 if (i >= urls.Length)
                 {
-                    Debug.Log($"settings: {source}: \"{path}\" has more than {CrossPromotionCount} addresses; the rest are not used");
+                    Log($"settings: {source}: \"{path}\" has more than {CrossPromotionCount} addresses; the rest are not used");
                     break;
                 }
                 if (item.ValueKind == JsonValueKind.String && IsWebAddress(item.GetString()!)) urls[i] = item.GetString()!;
-                else Debug.Log($"settings: {source}: \"{path}\"[{i}] = {item.GetRawText()} is not an http or https address; keeping \"{urls[i]}\"");
+                else Log($"settings: {source}: \"{path}\"[{i}] = {Shown(item.GetRawText())} is not an http or https address; keeping \"{urls[i]}\"");
                 i++;
             }
             return urls;
@@ -230,7 +246,7 @@ public sealed partial record Settings
         private void Unknown(JsonElement obj, string prefix, string[] known)
         {
             foreach (var p in obj.EnumerateObject())
-                if (Array.IndexOf(known, p.Name) < 0) Debug.Log($"settings: {source}: unknown setting \"{prefix}{p.Name}\" is ignored");
+                if (Array.IndexOf(known, p.Name) < 0) Log($"settings: {source}: unknown setting \"{Shown(prefix + p.Name)}\" is ignored");
         }
     }
 }

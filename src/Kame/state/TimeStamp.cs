@@ -28,8 +28,10 @@ public static class TimeStamp
 
     public static bool TryParse(string text, out DateTime time)
     {
+        // A stamp the clock could not have written (the largest tick count, year 1) is no stamp: sums with it
+        // would overflow and stop the clocks.
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
-            && ticks <= DateTime.MaxValue.Ticks)
+            && ticks >= WallClock.Earliest.Ticks && ticks <= WallClock.Latest.Ticks)
         {
             time = new DateTime(ticks, DateTimeKind.Local);
             return true;

@@ -274,4 +274,16 @@ public sealed class StoreDamageTests : IDisposable
         Assert.Equal(500, reopened.GetInt("score_point"));
         Assert.Equal(100, reopened.GetInt("tutorial"));
     }
+
+    [Fact]
+    public void Deleting_kame_lock_under_a_running_game_does_not_let_a_second_one_in()
+    {
+        using var first = Open();
+        first.SetInt("a", 1);
+        File.Delete(_dir.File("kame.lock"));
+        var e = Assert.Throws<StoreLockedException>(() => Open());
+        Assert.Contains("kame.db", e.Message, StringComparison.Ordinal);
+        first.SetInt("a", 2);
+        Assert.Equal(2, first.GetInt("a"));
+    }
 }

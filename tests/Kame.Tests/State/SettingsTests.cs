@@ -48,6 +48,8 @@ public sealed class SettingsTests
     [Theory]
     [InlineData("""{ "links": { "maker": "javascript:alert(1)" } }""", "links.maker")]
     [InlineData("""{ "links": { "review": 5 } }""", "links.review")]
+    [InlineData("""{ "links": { "maker": "https://example.com/a b" } }""", "links.maker")]
+    [InlineData("""{ "links": { "review": "https://example.com/\u0007" } }""", "links.review")]
     [InlineData("""{ "first_ad_network": { "rewarded": "ca-app-pub-1/2" } }""", "first_ad_network.rewarded")]
     [InlineData("""{ "attribution": { "environment": "live" } }""", "attribution.environment")]
     [InlineData("""{ "link": {} }""", "\"link\"")]
@@ -77,5 +79,17 @@ public sealed class SettingsTests
         Assert.Equal(new AdBehaviour(AdFill.NoFill, 1.5f), s.MediationAdNetwork);
         Assert.Equal(AdBehaviour.Default, Settings.Defaults.FirstAdNetwork);
         Assert.Equal(AdFill.Fill, Settings.Defaults.MediationAdNetwork.Fill);
+    }
+
+    [Fact]
+    public void No_file_can_fill_the_log()
+    {
+        // Thousands of unknown keys and one huge bad value: a few short lines, the rest counted out.
+        var keys = string.Join(", ", Enumerable.Range(0, 5000).Select(i => $"\"junk{i}\": 1"));
+        var json = $$"""{ {{keys}}, "links": { "maker": "{{new string('x', 100_000)}}" } }""";
+        var lines = LogCapture.Run(() => Settings.Parse(json, "test.json"));
+        Assert.InRange(lines.Count, 2, 25);
+        Assert.All(lines, l => Assert.True(l.Length < 300, $"a line of {l.Length} characters"));
+        Assert.Contains("the rest are not listed", lines[^1], StringComparison.Ordinal);
     }
 }

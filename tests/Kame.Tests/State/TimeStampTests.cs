@@ -24,6 +24,8 @@ public sealed class TimeStampTests
     [InlineData("-5")]
     [InlineData("1,000")]
     [InlineData("99999999999999999999")]
+    [InlineData("3155378975999999999")] // the largest tick count a date holds
+    [InlineData("0")]
     public void A_stamp_that_does_not_parse_reads_as_now_with_one_log_line(string text)
     {
         var f = new StateFixture();
