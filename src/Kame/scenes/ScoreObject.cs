@@ -18,6 +18,7 @@ public static class ScoreObject
         go.AddComponent<AdPlatform>();
         go.AddComponent<AdsScript>();
         go.AddComponent<HomeScreen>();
+        go.AddComponent<Clock.okaeri>();
         return go;
     }
 }

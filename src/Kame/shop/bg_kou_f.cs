@@ -3,31 +3,14 @@ using Kame.Engine;
 
 namespace Kame.Shop;
 
-/// <summary>
-/// An item button of the floor list ("bg_f2" … "bg_f10"): a floor not owned yet opens its confirmation dialog;
-/// an owned one does nothing.
-/// </summary>
-public sealed class bg_kou_f : ShopSwitch
+/// <summary>An item button of the floor list, "bg_f2" … "bg_f10".</summary>
+public sealed class bg_kou_f : ItemButton
 {
-    public State.score? score;
     public Template? close_ke;
-
-    /// <summary>The item's confirmation dialog.</summary>
-    public GameObject? open_o;
-
-    /// <summary>The list, hidden while the dialog is open.</summary>
-    public GameObject? close_o;
 
     protected override Template? SwitchSound => close_ke;
 
-    protected override void Start() => score = FindScore();
-
-    public void OnClick()
-    {
-        var n = Number(Name, "bg_f", 2, 10);
-        if (n == 0 || score is null) return;
-        if (score.GetInt("f_bg" + n) == 0) StartCoroutine(open_close(open_o, close_o));
-    }
+    protected override (char Letter, int First, int Last) Items => ('f', 2, 10);
 
     /// <summary>The switch's delayed show or hide.</summary>
     public IEnumerator fal_f(GameObject? fal, float time, int bo) => Delayed(fal, time, bo);

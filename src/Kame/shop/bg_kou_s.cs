@@ -3,31 +3,14 @@ using Kame.Engine;
 
 namespace Kame.Shop;
 
-/// <summary>
-/// An item button of the shelter list ("bg_s1" … "bg_s19"): a shelter not owned yet opens its confirmation dialog;
-/// an owned one does nothing.
-/// </summary>
-public sealed class bg_kou_s : ShopSwitch
+/// <summary>An item button of the shelter list, "bg_s1" … "bg_s19".</summary>
+public sealed class bg_kou_s : ItemButton
 {
-    public State.score? score;
     public Template? close_se;
-
-    /// <summary>The item's confirmation dialog.</summary>
-    public GameObject? open_o;
-
-    /// <summary>The list, hidden while the dialog is open.</summary>
-    public GameObject? close_o;
 
     protected override Template? SwitchSound => close_se;
 
-    protected override void Start() => score = FindScore();
-
-    public void OnClick()
-    {
-        var n = Number(Name, "bg_s", 1, 19);
-        if (n == 0 || score is null) return;
-        if (score.GetInt("s_bg" + n) == 0) StartCoroutine(open_close(open_o, close_o));
-    }
+    protected override (char Letter, int First, int Last) Items => ('s', 1, 19);
 
     /// <summary>The switch's delayed show or hide.</summary>
     public IEnumerator fal_k(GameObject? fal, float time, int bo) => Delayed(fal, time, bo);
