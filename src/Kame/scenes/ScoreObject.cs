@@ -18,6 +18,8 @@ public static class ScoreObject
         go.AddComponent<AdPlatform>();
         go.AddComponent<AdsScript>();
         go.AddComponent<HomeScreen>();
+        go.AddComponent<DesktopReminders>();
+        go.AddComponent<LocalPushTest>();
         go.AddComponent<Clock.okaeri>();
         return go;
     }
