@@ -17,7 +17,7 @@ public sealed record Reminder(DateTime Due, int Badge, string ChannelId, string 
 public sealed class DesktopReminders : MonoBehaviour, INotificationService
 {
     /// <summary>The store key that keeps the reminders across runs.</summary>
-    public const string StoreKey = "local_push";
+    public const string StoreKey = SaveKeys.local_push;
 
     private readonly List<Reminder> _scheduled = [];
     private readonly Dictionary<string, (string Name, string Description)> _channels = new(StringComparer.Ordinal);
