@@ -4,7 +4,10 @@ using Kame.Services;
 
 namespace Kame.Scenes;
 
-/// <summary>The strip at the bottom of a scene's interface that the banner sits on; it has no size until a banner loads.</summary>
+/// <summary>
+/// The room at the bottom of a scene's interface that the banner shows through (the banner lies under the
+/// interface); it has no size until a banner loads.
+/// </summary>
 internal static class BannerRoom
 {
     public static banner_ui Add(Transform canvas)
@@ -12,9 +15,6 @@ internal static class BannerRoom
         var strip = Ui.Element(canvas, "banner_ui", Ui.Bottom, Vector2.Zero, Vector2.Zero);
         strip.Tag = banner_ui.ObjectTag;
         strip.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        var face = strip.AddComponent<Image>();
-        face.Color = Palette.CreamGlass;
-        face.RaycastTarget = false;
         return strip.AddComponent<banner_ui>();
     }
 }

@@ -97,7 +97,7 @@ public sealed class AdScreen : IDisposable
         var (icon, ja, en) = Hints[_hintTurn++ % Hints.Length];
         _hint!.Value = Words.Of(ja, en);
         if (!Application.IsBatchMode) _hintIcon!.Sprite = Icons.Sprite(icon);
-        _progress!.GameObject.SetActive(format == AdFormat.Rewarded);
+        _progress!.Transform.Parent!.GameObject.SetActive(format == AdFormat.Rewarded);
         _progress.FillAmount = 0f;
         _close!.SetActive(format == AdFormat.Rewarded);
         // A video's countdown sits beside its close button; an interstitial's gives way to the button.
