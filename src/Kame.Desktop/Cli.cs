@@ -70,7 +70,7 @@ internal static class Cli
 
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
-            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, demo, gallery, monkey, icons,
+            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, record, demo, gallery, monkey, icons,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
