@@ -48,6 +48,13 @@ internal sealed class Game : IScriptHost, IDisposable
         var first = _options.Demo == "render" ? RenderDemo.Register(Runtime) : SceneCatalog.FirstScene;
         Runtime.Scenes.LoadImmediately(first);
         if (_options.Demo is null) Services.SaveNotice.Build();
+        if (_options.Record)
+        {
+            // One recorder for the whole run, so every scene is recorded.
+            var recorder = new GameObject(nameof(Services.ScreenRecorder));
+            recorder.AddComponent(new Services.ScreenRecorder { autoRecord = true });
+            Engine.MonoBehaviour.DontDestroyOnLoad(recorder);
+        }
     }
 
     /// <summary>Ends the game as closing the window would, reopens the store and starts again.</summary>
