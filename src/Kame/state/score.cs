@@ -317,13 +317,18 @@ public sealed class score : SingletonBase<score>
         foreach (var key in SaveKeys.All)
         {
             if (!key.Loaded || key.Key == SaveKeys.st_start01) continue;
-            var field = Fields[key.Key];
-            switch (key.Type)
-            {
-                case PreferenceType.Int: field.SetValue(this, PlayerPrefs.GetInt(key.Key)); break;
-                case PreferenceType.Float: field.SetValue(this, PlayerPrefs.GetFloat(key.Key)); break;
-                default: field.SetValue(this, PlayerPrefs.GetString(key.Key)); break;
-            }
+            ReadField(key);
+        }
+    }
+
+    private void ReadField(SaveKey key)
+    {
+        var field = Fields[key.Key];
+        switch (key.Type)
+        {
+            case PreferenceType.Int: field.SetValue(this, PlayerPrefs.GetInt(key.Key)); break;
+            case PreferenceType.Float: field.SetValue(this, PlayerPrefs.GetFloat(key.Key)); break;
+            default: field.SetValue(this, PlayerPrefs.GetString(key.Key)); break;
         }
     }
 
@@ -344,6 +349,14 @@ public sealed class score : SingletonBase<score>
         using var batch = PlayerPrefs.BeginTransaction();
         foreach (var key in SaveKeys.All)
         {
+            // A key already in the store before the very first start was put there on purpose (a seeded store,
+            // `--pref` on a new data directory): it wins over the first value, and the record reads it.
+            if (key.FirstRun != FirstRun.None && key.Key != SaveKeys.st_start01 && PlayerPrefs.HasKey(key.Key))
+            {
+                if (key.Key == SaveKeys.resume_time) resume_time = TimeStamp.Read(key.Key);
+                else if (key.Loaded) ReadField(key);
+                continue;
+            }
             switch (key.FirstRun)
             {
                 case FirstRun.None: break;
