@@ -93,6 +93,15 @@ public sealed class Text : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// A rim drawn round every glyph (clear: none), so that a label floating over the room or over busy art reads
+    /// against whatever is behind it.
+    /// </summary>
+    public Color Outline { get; set; } = Color.Clear;
+
+    /// <summary>How wide the rim is, as a fraction of the font size.</summary>
+    public float OutlineWidth { get; set; } = 0.07f;
+
     /// <summary>The size to draw at: <see cref="FontSize"/>, or the best fit when that is on.</summary>
     public int ResolvedFontSize(ITextMeasurer measurer)
     {

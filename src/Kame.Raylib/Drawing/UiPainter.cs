@@ -89,6 +89,8 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
                         look.Caret = (time % 1f) < 0.6f ? f.CaretPosition : -2;
                     else look.Caret = -1;
                     look.Bounds = TextBounds(label, rect);
+                    look.Outline = label.Outline;
+                    look.OutlineWidth = label.OutlineWidth;
                     break;
             }
             looks.Add(look);
@@ -266,6 +268,23 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         var total = layout.Lines.Count * lineHeight;
         var (hx, vy) = Align(label.Alignment);
         var top = r.Y + (r.Height - total) * vy;
+        if (label.Outline.A > 0f)
+        {
+            // The rim: the line drawn in the rim's colour at eight offsets round its place, the line itself on top.
+            var rim = RenderSystem.ToRaylib(label.Outline with { A = label.Outline.A * color.A / 255f });
+            var d = MathF.Max(1f, size * label.OutlineWidth);
+            for (var k = 0; k < 8; k++)
+            {
+                var a = k * MathF.PI / 4f;
+                var offset = new Vector2(MathF.Round(MathF.Cos(a) * d), MathF.Round(MathF.Sin(a) * d));
+                for (var i = 0; i < layout.Lines.Count; i++)
+                {
+                    var (start, end, width) = layout.Lines[i];
+                    var x = r.X + (r.Width - width) * hx;
+                    TextRenderer.DrawLine(face, value.Slice(start, end - start), new Vector2(x, top + i * lineHeight) + offset, size, rim);
+                }
+            }
+        }
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var (start, end, width) = layout.Lines[i];
@@ -368,13 +387,15 @@ internal struct UiLook : IEquatable<UiLook>
     public float LineSpacing;
     public TextAnchor Alignment;
     public int Caret;
+    public Engine.Color Outline;
+    public float OutlineWidth;
 
     public readonly bool Equals(UiLook o) =>
         ReferenceEquals(Graphic, o.Graphic) && Rect == o.Rect && Size == o.Size && Color == o.Color && Pressed == o.Pressed
         && ReferenceEquals(Sprite, o.Sprite) && TextureVersion == o.TextureVersion && Type == o.Type
         && FillAmount == o.FillAmount && FillMethod == o.FillMethod && FillOrigin == o.FillOrigin && Flags == o.Flags
         && Number == o.Number && Revision == o.Revision && LineSpacing == o.LineSpacing
-        && Alignment == o.Alignment && Caret == o.Caret;
+        && Alignment == o.Alignment && Caret == o.Caret && Outline == o.Outline && OutlineWidth == o.OutlineWidth;
 
     public override readonly bool Equals(object? obj) => obj is UiLook o && Equals(o);
 

@@ -14,7 +14,7 @@ public static partial class Icons
     public static readonly string[] Names =
     [
         "icon_esa", "icon_hand", "icon_layout", "icon_shop", "icon_kame", "icon_music", "icon_sound_on", "icon_sound_off",
-        "icon_help", "icon_runner", "icon_camera", "icon_kaiten", "icon_souji", "loading_dot", "gauge_ring", "panel", "button", "heart", "ripple", "sparkle", "warning", "pointer",
+        "icon_help", "icon_runner", "icon_camera", "icon_kaiten", "icon_souji", "loading_dot", "gauge_ring", "panel", "button", "heart", "ripple", "sparkle", "warning", "pointer", "pointer_down", "pointer_left", "pointer_right",
     ];
 
     public static readonly IReadOnlyDictionary<string, ItemName> Labels = new Dictionary<string, ItemName>(StringComparer.Ordinal)
@@ -41,6 +41,9 @@ public static partial class Icons
         ["sparkle"] = new("キラキラ", "Sparkle"),
         ["warning"] = new("けいこく", "Warning"),
         ["pointer"] = new("ゆびさし", "Pointer"),
+        ["pointer_down"] = new("ゆびさし（した）", "Pointer down"),
+        ["pointer_left"] = new("ゆびさし（ひだり）", "Pointer left"),
+        ["pointer_right"] = new("ゆびさし（みぎ）", "Pointer right"),
     };
 
     private static readonly Color Ink = Paint.Hex(0x6B4E3D);
@@ -73,7 +76,11 @@ public static partial class Icons
             "ripple" => Soft(p => MathF.Abs(Circle(p, 0.38f)) - 0.03f, new Color(1f, 1f, 1f, 0.9f)),
             "sparkle" => Soft(p => Sparkle(p), Paint.Hex(0xFFF2A8), Color.White),
             "warning" => Glow(Paint.Hex(0xFF3B3B)),
+            // One picture per direction: the interface draws pictures upright.
             "pointer" => Glove(Pointer),
+            "pointer_down" => Glove(p => Pointer(new Vector2(p.X, -p.Y))),
+            "pointer_left" => Glove(p => Pointer(new Vector2(p.Y, -p.X))),
+            "pointer_right" => Glove(p => Pointer(new Vector2(-p.Y, p.X))),
             _ => null,
         };
         if (art is null) throw new ArgumentException($"no icon called {name}", nameof(name));

@@ -50,11 +50,13 @@ public static class ClockPanels
         hub.tes_timer4 = t4;
         t3.label_s = Label(canvas, StatusLabels.Satiety);
         t4.label_s = Label(canvas, StatusLabels.Weight);
+        t4.nenrei_s = Label(canvas, StatusLabels.Age);
         t4.score_ti = PointsText;
         t4.score_t_pos = PointsAnchor(canvas);
 
         var top = TopCanvas(hub);
         BuildDeathPanels(top.Transform, hub, t3);
+        BuildWelcome(top.Transform, holder);
         var gain = BuildGainPanel(canvas, top.Transform, t3);
         t4.auto_p = gain;
 
@@ -138,6 +140,20 @@ public static class ClockPanels
         DeathButton(card2, "hukatu_no", "新しいカメをむかえる", "Start with a new tortoise", new Vector2(0f, 90f), Palette.Apricot, t3,
             nameof(tes_timer3.hukatu_no), panel2);
         hub.shibou_ui2 = panel2;
+    }
+
+    // The welcome card after time away, above the death panels: a title, how long, what changed, OK.
+    private static void BuildWelcome(Transform top, GameObject holder)
+    {
+        var (panel, card) = DeathPanel(top, "okaeri_p", 560f);
+        var ui = holder.AddComponent<okaeri_ui>();
+        Ui.Label(card, "okaeri_t", Words.Of("おかえりなさい", "Welcome back"), Ui.Top, new Vector2(0f, -80f), new Vector2(540f, 80f), 48, Palette.Ink);
+        ui.away_s = Ui.Label(card, "okaeri_away", "", Ui.Top, new Vector2(0f, -160f), new Vector2(560f, 60f), 32, Palette.LeafDark);
+        ui.changes_s = Ui.Label(card, "okaeri_changes", "", Ui.Center, new Vector2(0f, 10f), new Vector2(560f, 200f), 30, Palette.InkSoft);
+        ui.changes_s.LineSpacing = 1.3f;
+        var ok = Ui.Button(card, "okaeri_ok", "OK", "OK", Ui.Bottom, new Vector2(0f, 80f), new Vector2(300f, 96f), Palette.Leaf, Palette.White, 40);
+        ok.OnClick.AddCall(ui, nameof(okaeri_ui.okaeri_ok));
+        ui.okaeri_p = panel;
     }
 
     // A dimmed screen with a rounded card; the whole panel plays the stock open and close animations.

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kame.Engine;
 using Kame.Layout;
+using Kame.Scenes;
 using Kame.State;
 using Kame.Tortoise;
 
@@ -46,6 +47,11 @@ public sealed partial class tes_timer4 : MonoBehaviour
     /// <summary>The weight label (scene-set).</summary>
     public Text? label_s;
 
+    /// <summary>The age label, in whole days (scene-set).</summary>
+    public Text? nenrei_s;
+
+    private int _shownDays = -1;
+
     /// <summary>The floating points text and the object that marks its place (scene-set).</summary>
     public Template? score_ti;
     public GameObject? score_t_pos;
@@ -57,7 +63,15 @@ public sealed partial class tes_timer4 : MonoBehaviour
 
     private static readonly Vector3 PointsTextScale = new(0.4f, 0.6f, 2f);
 
+    /// <summary>Seconds within which points ticks add up in one rising number.</summary>
+    public const float MergeSeconds = 0.5f;
+
+    private static readonly Color PointsRim = new(0.32f, 0.2f, 0.1f, 0.9f);
+
     private TemplatePool? _pointsTexts;
+    private GameObject? _rising;
+    private float _risingSince;
+    private int _risingSum;
     private Coroutine? _points;
 
     protected override void Start()
@@ -282,13 +296,28 @@ public sealed partial class tes_timer4 : MonoBehaviour
     private void FloatPoints(score s)
     {
         if (score_ti is null || score_t_pos is null) return;
+        // Ticks close together (while eating, one every few hundredths of a second) add up in the number that is
+        // already rising, instead of piling copies on one another.
+        if (_rising is { IsDestroyed: false, ActiveSelf: true } && Time.Elapsed - _risingSince < MergeSeconds
+            && _rising.GetComponentInChildren<Text>() is { } rising)
+        {
+            _risingSum += s.s_time;
+            ScoreTextScript.ShowPoints(rising, _risingSum);
+            return;
+        }
         // A text that has floated away is shown again rather than a new one made every tick.
         if (_pointsTexts?.Template != score_ti) _pointsTexts = new TemplatePool(score_ti);
         var text = _pointsTexts.Take();
+        _rising = text;
+        _risingSince = Time.Elapsed;
+        _risingSum = s.s_time;
         if (text.GetComponentInChildren<Text>() is { } label)
         {
             ScoreTextScript.ShowPoints(label, s.s_time);
-            label.Color = haichi is { label_col: true } ? new Color(0f, 0f, 0f, 1f) : new Color(1f, 1f, 1f, 1f);
+            var dark = haichi is { label_col: true };
+            label.Color = dark ? new Color(0f, 0f, 0f, 1f) : new Color(1f, 1f, 1f, 1f);
+            // A rim of the other shade keeps it readable over the cards and the room alike.
+            label.Outline = dark ? new Color(1f, 1f, 1f, 0.9f) : PointsRim;
         }
         text.Transform.SetParent(score_t_pos.Transform, false);
         text.Transform.LocalScale = PointsTextScale;
@@ -298,6 +327,19 @@ public sealed partial class tes_timer4 : MonoBehaviour
     private void ShowWeight()
     {
         label_s?.SetText(score!.taicyou_h, "f5");
+        ShowAge((int)(score!.taicyou / 86400f));
+    }
+
+    // "3 days" or "3日", written only when the day changes.
+    private void ShowAge(int days)
+    {
+        if (nenrei_s is null || days == _shownDays) return;
+        _shownDays = days;
+        Span<char> text = stackalloc char[24];
+        days.TryFormat(text, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
+        var unit = Words.Of("日", days == 1 ? " day" : " days");
+        unit.AsSpan().CopyTo(text[n..]);
+        nenrei_s.SetText(text[..(n + unit.Length)]);
     }
 
     private score Record => score ??= GameObject.FindWithTag(State.score.ObjectTag)?.GetComponent<score>()

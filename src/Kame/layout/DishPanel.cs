@@ -39,7 +39,7 @@ internal static class DishPanel
             dishes.Add(('m', n));
             buttons[i] = Wire(tile.Button, panel, open, tile.InUse);
             var locked = Ui.Panel(card, "bg_m" + n + "_n", Ui.Top, at, TileSize, Palette.Sky, 28f);
-            Ui.Localized(locked.Transform, "text", "ショップで かえるよ", "Sold in the shop", Ui.Center, Vector2.Zero, TileSize - new Vector2(30f, 30f), 26, Palette.InkSoft);
+            Ui.Localized(locked.Transform, "text", "ショップで\nかえるよ", "Sold in\nthe shop", Ui.Center, Vector2.Zero, TileSize - new Vector2(30f, 30f), 26, Palette.InkSoft);
             SetPair(owned, n, tile.GameObject, locked.GameObject);
         }
         var none = Ui.Button(card, "bg_m0", "なし", "None", Ui.Bottom, new Vector2(-150f, 70f), new Vector2(260f, 96f), Palette.Sky, Palette.Ink, 36);

@@ -82,6 +82,8 @@ internal static class FeedingUi
         var badge = Ui.Panel(button.Transform, "nokori", Ui.Center, new Vector2(0f, 62f), new Vector2(150f, 44f), Palette.CreamGlass, 22f);
         Ui.Localized(badge.Transform, "caption", "のこり", "left", Ui.Center, new Vector2(28f, 0f), new Vector2(80f, 40f), 24, Palette.InkSoft);
         hub.esa_hand_t = Ui.Label(badge.Transform, "esa_hand_t", "30", Ui.Center, new Vector2(-36f, 0f), new Vector2(60f, 40f), 30, Palette.Ink);
+        // It follows the hand every frame, so a zoom or the camera's glide never leaves it behind.
+        button.GameObject.AddComponent(new FollowTortoise { up = 0.4f, right = 0.15f, over = 0.5f, target = static h => h.idou_buri_i });
         button.GameObject.SetActive(false);
         hub.hand_end = button.GameObject;
     }
@@ -105,21 +107,71 @@ internal static class FeedingUi
     }
 }
 
-/// <summary>Keeps an interface element over the tortoise, however the camera moves.</summary>
+/// <summary>
+/// Keeps an interface element beside the tortoise (or another object of the room that <see cref="target"/> names)
+/// every frame, however the camera moves or zooms, and whole inside the window.
+/// </summary>
 public sealed class FollowTortoise : MonoBehaviour
 {
-    /// <summary>Offset on the interface layer: up and to the right of the tortoise's point.</summary>
+    /// <summary>Offset on the interface layer: up and to the right of the object's point.</summary>
     public float up;
     public float right;
+
+    /// <summary>What to follow instead of the tortoise; null while there is nothing to follow.</summary>
+    public Func<haichi, GameObject?>? target;
+
+    /// <summary>Room kept above the element's own rectangle for what hangs over it (interface units).</summary>
+    public float over;
+
+    /// <summary>May stand on the object's left when its right lies past the window's edge.</summary>
+    public bool either_side;
+
+    /// <summary>Space kept from the window's edges, in interface units.</summary>
+    public const float Margin = 0.12f;
 
     private haichi? _hub;
 
     protected override void Start() => _hub = GameObject.Find(haichi.ObjectName)?.GetComponent<haichi>();
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>Puts the element in its place now (the frame it is shown, before its first late update).</summary>
+    public void Follow()
     {
-        if (_hub?.obj_kame is not { IsDestroyed: false } kame) return;
-        var p = _hub.InterfacePoint(kame.Transform.Position, up);
+        _hub ??= GameObject.Find(haichi.ObjectName)?.GetComponent<haichi>();
+        if (_hub is null) return;
+        var followed = target is null ? _hub.obj_kame : target(_hub);
+        if (followed is not { IsDestroyed: false }) return;
+        var p = _hub.InterfacePoint(followed.Transform.Position, up);
         Transform.Position = new Vector3(p.X + right, p.Y, 0f);
+        var pushed = KeepInside(this, _hub, over);
+        // Pushed back over its object by the window's edge, a side element goes to the object's other side.
+        if (either_side && MathF.Abs(pushed) > MathF.Abs(right) * 0.5f)
+        {
+            Transform.Position = new Vector3(p.X - right, p.Y, 0f);
+            KeepInside(this, _hub, over);
+        }
+    }
+
+    /// <summary>
+    /// Moves <paramref name="element"/> back inside the part of the interface layer the window shows; gives how far
+    /// it went sideways.
+    /// </summary>
+    public static float KeepInside(Component element, haichi hub, float over = 0f)
+    {
+        if (hub.Camera_ui is not { } ui || element.GetComponent<RectTransform>() is not { } rt) return 0f;
+        rt.GetWorldQuad(out var o, out var ex, out var ey);
+        var minX = MathF.Min(o.X, o.X + ex.X);
+        var maxX = MathF.Max(o.X, o.X + ex.X);
+        var minY = MathF.Min(o.Y, o.Y + ey.Y);
+        var maxY = MathF.Max(o.Y, o.Y + ey.Y) + over;
+        var half = ui.OrthographicSize;
+        var centre = ui.Transform.Position;
+        var (left, rightEdge) = (centre.X - half * ui.Aspect + Margin, centre.X + half * ui.Aspect - Margin);
+        var (bottom, top) = (centre.Y - half + Margin, centre.Y + half - Margin);
+        var dx = minX < left ? left - minX : maxX > rightEdge ? rightEdge - maxX : 0f;
+        var dy = minY < bottom ? bottom - minY : maxY > top ? top - maxY : 0f;
+        if (dx != 0f || dy != 0f) element.Transform.Position += new Vector3(dx, dy, 0f);
+        return dx;
     }
 }

@@ -87,6 +87,8 @@ internal static class FurnitureHints
         var ok = Ui.Button(top.Transform, "ui_rot", "OK", "OK", Ui.Center, Vector2.Zero, new Vector2(180f, 88f), Palette.Leaf, Palette.White, 44);
         var handler = ok.GameObject.AddComponent(new ui_rot { se = click });
         ok.OnClick.AddCall(handler, nameof(ui_rot.OnClick));
+        // Beside the piece it turns, not over it, following it through zooms and turns.
+        panel.AddComponent(new FollowTortoise { right = 1.7f, either_side = true, target = static h => h.TortoiseController?.drag_kagu_c });
         panel.SetActive(false);
         return panel;
     }

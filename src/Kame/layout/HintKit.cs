@@ -181,6 +181,7 @@ public sealed class HintPointer : MonoBehaviour
     private const float Margin = 12f;
 
     private GameObject? _target;
+    private HintSide? _faced;
     private Canvas? _canvas;
     private float _t;
 
@@ -229,7 +230,7 @@ public sealed class HintPointer : MonoBehaviour
             {
                 if (hand.SizeDelta.X != size) hand.SizeDelta = new Vector2(size, size);
                 hand.Transform.Position = _canvas.ScreenToWorld(tip);
-                hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle(shown));
+                Face(shown);
             }
         }
         if (bubble is null) return;
@@ -321,12 +322,19 @@ public sealed class HintPointer : MonoBehaviour
         _ => new Vector2(1f, 0f),
     };
 
-    // The glove points up; turned so its finger points from the side back at the target.
-    private static float Angle(HintSide side) => side switch
+    // The glove that points from the side back at the target, its fingertip on the hand's point.
+    private void Face(HintSide on)
     {
-        HintSide.Below => 0f,
-        HintSide.Above => MathF.PI,
-        HintSide.Left => -MathF.PI * 0.5f,
-        _ => MathF.PI * 0.5f,
-    };
+        if (_faced == on && hand!.GetComponent<Image>()?.Sprite is not null) return;
+        _faced = on;
+        var (sprite, pivot) = on switch
+        {
+            HintSide.Below => ("pointer", new Vector2(0.5f, 1f)),
+            HintSide.Above => ("pointer_down", new Vector2(0.5f, 0f)),
+            HintSide.Left => ("pointer_right", new Vector2(1f, 0.5f)),
+            _ => ("pointer_left", new Vector2(0f, 0.5f)),
+        };
+        hand!.Pivot = pivot;
+        if (hand.GetComponent<Image>() is { } image) image.Sprite = Icons.Sprite(sprite);
+    }
 }

@@ -77,7 +77,7 @@ internal static class TutorialHints
             "Yum! Now feed it from your hand. Open the menu.", OverMenu);
         hub.tuto13 = kit.Card("tuto13", "icon_hand", "手から ごはんを あげよう", "Feed it from your hand.", OnWall);
         hub.tuto13y = kit.SmallPointer("tuto13y", "w_esa_hand", HintSide.Below);
-        hub.tuto13h = kit.Pointer("tuto13h", "idou_buri(Clone)", HintSide.Above, "ながおし", "Hold it");
+        hub.tuto13h = kit.Pointer("tuto13h", "idou_buri(Clone)", HintSide.Below);
         hub.tuto14 = kit.Card("tuto14", "icon_hand", "カメの くちもとで まっていてね。ぜんぶ たべるまで もっていよう",
             "Hold it by your tortoise's mouth until every bite is gone.", FurnitureHints.BannerPosition);
 

@@ -68,7 +68,7 @@ public sealed class obj_col : MonoBehaviour
             case "esa_hand":
                 // The hint that says how to pick the hand up; it goes once the hand is held. "Finish" waits by the hand.
                 haichi?.nagaoshi?.SetActive(true);
-                if (haichi?.hand_end is { } end) end.Transform.Position = haichi.InterfacePoint(Transform.Position, 0.4f) + new System.Numerics.Vector3(0.15f, 0f, 0f);
+                haichi?.hand_end?.GetComponent<FollowTortoise>()?.Follow();
                 break;
         }
         col();

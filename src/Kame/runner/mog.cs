@@ -10,7 +10,7 @@ namespace Kame.Runner;
 public sealed class mog : MonoBehaviour
 {
     public const string Tag1 = "mogu_hit", Tag2 = "mogu_hit2";
-    private const float Hidden = -0.7f, Rise = 0.25f, Stay = 1.6f, Sink = 0.6f;
+    private const float Hidden = -0.7f, Rise = 0.25f, Stay = 3f, Sink = 0.6f;
 
     /// <summary>The trigger's piece (scene-set).</summary>
     public bg_top? bg_top;

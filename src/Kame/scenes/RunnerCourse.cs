@@ -197,7 +197,8 @@ internal static class RunnerCourse
         var hit = Child(root, tag, new Vector3(x, 0f, 0f));
         hit.Tag = tag;
         Trigger(hit, new Vector3(0f, 0.5f, 0f), new Vector3(0.6f, 1f, 2f * RunnerArt.TrackHalf));
-        var hill = Child(root, "mogura_ana", new Vector3(rocksX - 1.5f, 0f, RunnerArt.TrackHalf + 1.3f));
+        var hill = Child(root, "mogura_ana", new Vector3(rocksX - 2.5f, 0f, RunnerArt.TrackHalf + 1.1f));
+        hill.Transform.LocalScale = new Vector3(1.4f);
         var h = hill.AddComponent<MeshRenderer>();
         h.Mesh = RunnerArt.MoleHill;
         h.SharedMaterial = RunnerArt.Tinted;

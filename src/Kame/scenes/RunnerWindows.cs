@@ -251,7 +251,9 @@ internal static class RunnerWindows
 
     private static reset_g Button(Transform parent, Wiring w, string name, string jpn, string eng, Vector2 anchor, Vector2 position, Vector2 size, Color fill, int fontSize)
     {
-        var button = Ui.Button(parent, name, jpn, eng, anchor, position, size, fill, Palette.White, fontSize);
+        // Light fills take the dark ink, so every caption stands out.
+        var ink = fill.R + fill.G + fill.B > 2.4f ? Palette.Ink : Palette.White;
+        var button = Ui.Button(parent, name, jpn, eng, anchor, position, size, fill, ink, fontSize);
         var r = button.GameObject.AddComponent(new reset_g
         {
             audioSource = w.Music,

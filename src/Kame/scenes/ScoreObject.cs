@@ -17,6 +17,7 @@ public static class ScoreObject
         go.AddComponent<score>();
         go.AddComponent<AdsScript>();
         go.AddComponent<HomeScreen>();
+        go.AddComponent<Clock.okaeri>();
         return go;
     }
 }

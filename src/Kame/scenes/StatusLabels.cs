@@ -14,6 +14,7 @@ internal static class StatusLabels
     public const string Points = "score_label";
     public const string Satiety = "manpuku_label";
     public const string Weight = "taicyou_label";
+    public const string Age = "nenrei_label";
     public const string NamePlate = "name_plate";
     public const string Name = "k_name";
 
@@ -23,14 +24,15 @@ internal static class StatusLabels
 
     public static void Build(Transform root)
     {
-        var card = MainScene.Element("status", root, new Vector2(-178f, 548f), new Vector2(330f, 150f));
+        var card = MainScene.Element("status", root, new Vector2(-178f, 528f), new Vector2(330f, 190f));
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = Card;
         cardImage.CornerRadius = 28f;
         cardImage.RaycastTarget = false;
-        Row(card.Transform, 44f, Words.Of("ポイント", "Points"), Points);
-        Row(card.Transform, 0f, Words.Of("まんぷく度", "Satiety"), Satiety);
-        Row(card.Transform, -44f, Words.Of("体重", "Weight"), Weight);
+        Row(card.Transform, 66f, Words.Of("ポイント", "Points"), Points);
+        Row(card.Transform, 22f, Words.Of("まんぷく度", "Satiety"), Satiety);
+        Row(card.Transform, -22f, Words.Of("体重", "Weight"), Weight);
+        Row(card.Transform, -66f, Words.Of("年れい", "Age"), Age);
 
         var plate = MainScene.Element(NamePlate, root, new Vector2(196f, 578f), new Vector2(290f, 84f));
         var plateImage = plate.AddComponent<Image>();

@@ -21,7 +21,7 @@ internal static class ShopTutorialHints
         tutorial.tuto4y = kit.Pointer("tuto4y", "m_t", HintSide.Right);
         tutorial.tuto5 = kit.Card("tuto5", "icon_shop", "水入れ 1を タップして かおう", "Tap water dish 1 and buy it.", UnderHeader);
         tutorial.tuto5y = kit.Pointer("tuto5y", "bg_m1", HintSide.Below);
-        tutorial.tuto6 = kit.Card("tuto6", "sparkle", "水入れ 1が きみの ものに なったよ！ へやに もどって おいてみよう",
+        tutorial.tuto6 = kit.Card("tuto6", "sparkle", "水入れ 1を ゲット！ へやに もどって おいてみよう",
             "Water dish 1 is yours! Go back to the room and put it in.", Middle);
         tutorial.tuto6y = kit.Pointer("tuto6y", "shop_modori", HintSide.Below, "へやへ もどる", "Back to the room");
         // Its own panel is the layer that holds its hints.

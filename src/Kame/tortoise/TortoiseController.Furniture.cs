@@ -220,11 +220,7 @@ public sealed partial class TortoiseController
             p.X = Math.Clamp(p.X, _pivotMin.X, _pivotMax.X);
             p.Z = Math.Clamp(p.Z, _pivotMin.Z, z_limit);
             drag_kagu.Transform.Position = p;
-            if (drag_kagu_tag == "esa_hand" && h.hand_end is { } end)
-            {
-                var ui = h.InterfacePoint(drag_kagu_c.Transform.Position, 0.4f);
-                end.Transform.Position = ui + new Vector3(0.15f, 0f, 0f);
-            }
+            if (drag_kagu_tag == "esa_hand") h.hand_end?.GetComponent<Layout.FollowTortoise>()?.Follow();
         }
         if (h.idou_ui is { } marker) marker.Transform.Position = h.InterfacePoint(drag_kagu_c.Transform.Position, 0.4f);
     }
@@ -265,9 +261,9 @@ public sealed partial class TortoiseController
         h.idou_ui?.SetActive(false);
         obj_col?.reset();
         if (item is null) return;
-        var over = h.InterfacePoint(item.Transform.Position, 0.4f);
-        if (h.kaiten_ui is { } a) a.Transform.Position = over;
-        if (h.kaiten_ui_nocol is { } b) b.Transform.Position = over;
+        // Beside the piece from the first frame, so OK never jumps away from a finger about to press it.
+        h.kaiten_ui?.GetComponent<Layout.FollowTortoise>()?.Follow();
+        h.kaiten_ui_nocol?.GetComponent<Layout.FollowTortoise>()?.Follow();
     }
 
     // Every frame of rotation mode while the finger is held: the piece turns about its own axes with the finger.

@@ -49,6 +49,8 @@ public static class TortoisePanels
         buttons[8] = no.GameObject.AddComponent<ui_obj_t_c>();
         no.OnClick.AddCall(buttons[8], nameof(ui_obj_t_c.OnClick));
 
+        var confirm = BuildConfirm(root.Transform, out var yes, out var back);
+
         (markers.use1, markers.use2, markers.use3, markers.use4) = (uses[0], uses[1], uses[2], uses[3]);
         (markers.use5, markers.use6, markers.use7, markers.use8) = (uses[4], uses[5], uses[6], uses[7]);
         foreach (var b in buttons)
@@ -60,9 +62,50 @@ public static class TortoisePanels
             b.tes_timer3 = tes_timer3;
             b.open_se = open;
             b.close_se = close;
+            b.kakunin = confirm;
+            b.kakunin_y = yes;
+        }
+        foreach (var b in new[] { yes, back })
+        {
+            b.oya_b = root;
+            b.next_b = next;
+            b.bg_hyouji_t = markers;
+            b.tes_timer4 = tes_timer4;
+            b.tes_timer3 = tes_timer3;
+            b.open_se = open;
+            b.close_se = close;
+            b.kakunin = confirm;
+            b.kakunin_y = yes;
         }
         root.SetActive(false);
         return root;
+    }
+
+    // Asked before another skin starts a new life: what goes (age, weight) and what stays (points, furniture).
+    private static GameObject BuildConfirm(Transform panel, out ui_obj_t_c yes, out ui_obj_t_c back)
+    {
+        var dim = Ui.Fill(panel, "kame_kakunin");
+        var shade = dim.AddComponent<Image>();
+        shade.Color = new Color(0.2f, 0.15f, 0.1f, 0.45f);
+        shade.RaycastTarget = true;
+        var card = Ui.Panel(dim.Transform, "card", Ui.Center, Vector2.Zero, new Vector2(600f, 470f), Palette.Cream, 44f);
+        card.RaycastTarget = true;
+        Ui.Label(card.Transform, "title", Words.Of("あたらしいカメにしますか？", "Start with a new tortoise?"), Ui.Top, new Vector2(0f, -66f),
+            new Vector2(540f, 70f), 40, Palette.Ink);
+        Ui.Label(card.Transform, "text", Words.Of(
+                "いまのカメの 年れいと 体重は はじめに もどります。ポイントと かぐは そのままです。",
+                "Your tortoise's age and weight start again from the beginning. Your points and furniture stay."),
+            Ui.Center, new Vector2(0f, 20f), new Vector2(520f, 170f), 30, Palette.InkSoft);
+        var ok = Ui.Button(card.Transform, "kame_kakunin_y", "はい", "Yes", Ui.Bottom, new Vector2(135f, 70f), new Vector2(230f, 90f),
+            Palette.Leaf, Palette.White, 38);
+        var no = Ui.Button(card.Transform, "kame_kakunin_n", "やめる", "Cancel", Ui.Bottom, new Vector2(-135f, 70f), new Vector2(230f, 90f),
+            Palette.Apricot, Palette.White, 38);
+        yes = ok.GameObject.AddComponent<ui_obj_t_c>();
+        ok.OnClick.AddCall(yes, nameof(ui_obj_t_c.OnClick));
+        back = no.GameObject.AddComponent<ui_obj_t_c>();
+        no.OnClick.AddCall(back, nameof(ui_obj_t_c.OnClick));
+        dim.SetActive(false);
+        return dim;
     }
 
     // One skin: its shell pattern in a circle, its number and name, and the marker shown while it is worn.

@@ -27,8 +27,11 @@ public static class TortoiseTemplate
         var go = new GameObject("ScoreText");
         go.AddComponent<RectTransform>().SizeDelta = new Vector2(160f, 70f);
         var label = go.AddComponent<Text>();
-        label.FontSize = 40;
-        label.Color = new Color(0.86f, 0.25f, 0.42f);
+        label.FontSize = 44;
+        // White with a deep rose rim: it reads over the pink hearts it rises from as well as over the room.
+        label.Color = Color.White;
+        label.Outline = new Color(0.55f, 0.1f, 0.28f, 1f);
+        label.OutlineWidth = 0.09f;
         go.AddComponent<ScoreTextScript>();
         return go;
     });

@@ -23,6 +23,15 @@ public sealed class ui_obj_t_c : MonoBehaviour
     public Template? close_se;
     public score? score;
 
+    /// <summary>The question asked before another skin starts a new life (scene-set).</summary>
+    public GameObject? kakunin;
+
+    /// <summary>The question's yes button, which keeps the skin waiting for the answer (scene-set).</summary>
+    public ui_obj_t_c? kakunin_y;
+
+    /// <summary>On the yes button: the skin asked about, -1 for none.</summary>
+    public int asked = -1;
+
     protected override void Start() => score ??= GameObject.FindWithTag(score.ObjectTag)?.GetComponent<score>();
 
     public void OnClick()
@@ -30,9 +39,33 @@ public sealed class ui_obj_t_c : MonoBehaviour
         var no = skin_of(Name);
         if (no >= 0)
         {
-            score!.kame_no = no;
+            // After the tutorial another skin means a new life: ask first.
+            if (score!.tutorial == 100 && kakunin is not null && kakunin_y is not null)
+            {
+                kakunin_y.asked = no;
+                if (open_se is not null) Instantiate(open_se);
+                kakunin.SetActive(true);
+                return;
+            }
+            score.kame_no = no;
             save_k();
             return;
+        }
+        switch (Name)
+        {
+            case "kame_kakunin_y" when asked >= 0:
+                // The chosen card carries on: the question closes, and with it what runs on its buttons.
+                var card = oya_b?.Transform.FindDeep("ok_kame" + (asked + 1))?.GameObject.GetComponent<ui_obj_t_c>() ?? this;
+                score!.kame_no = asked;
+                asked = -1;
+                kakunin?.SetActive(false);
+                card.save_k();
+                return;
+            case "kame_kakunin_n":
+                if (kakunin_y is not null) kakunin_y.asked = -1;
+                if (close_se is not null) Instantiate(close_se);
+                kakunin?.SetActive(false);
+                return;
         }
         if (Name != "no") return;
         PanelSteps.PlayClose(oya_b);

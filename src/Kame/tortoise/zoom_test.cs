@@ -9,8 +9,8 @@ namespace Kame.Tortoise;
 /// 10 down to 3 while the camera slides towards the tortoise and tilts to it.
 /// </summary>
 /// <remarks>
-/// The slider drives the camera while it stands above 0 and in the frame it is moved; resting at 0 it leaves the
-/// camera alone, so that the two-finger zoom still works next to it. A camera reset puts it back to rest.
+/// The slider drives the camera while it stands above 0 and in the frame it is moved; resting at 0, or showing
+/// where a two-finger zoom left the camera, it leaves the camera alone. A camera reset puts it back to rest.
 /// </remarks>
 public sealed class zoom_test : MonoBehaviour
 {
@@ -25,6 +25,7 @@ public sealed class zoom_test : MonoBehaviour
     public score? score;
 
     private float _last = float.NaN;
+    private bool _followed;
 
     protected override void Start()
     {
@@ -61,7 +62,9 @@ public sealed class zoom_test : MonoBehaviour
         }
         var moved = v != _last;
         _last = v;
-        if (v == 0f && !moved) return;
+        // Resting, or showing a two-finger zoom: the camera is not the slider's to drive.
+        if (!moved && (v == 0f || _followed)) return;
+        _followed = false;
 
         atai = 10f - v * 10f;
         cam.FieldOfView = atai;
@@ -70,10 +73,12 @@ public sealed class zoom_test : MonoBehaviour
         {
             var target = k_top.Transform.Position;
             var pos = Transform.Position;
-            pos.X = target.X * v * 1.3f;
+            var home = TortoiseController?.home_x ?? 0f;
+            pos.X = home + (target.X - home) * v * 1.3f;
             Transform.Position = pos;
             var p = Engine.Rotation.ToEuler(Engine.Rotation.LookRotation(target - pos)).X;
-            var goal = Engine.Rotation.Euler((TortoiseController.HomePitch - p) * v * -1.3f + TortoiseController.HomePitch, 0f, 0f);
+            var pitch = TortoiseController?.home_pitch ?? TortoiseController.HomePitch;
+            var goal = Engine.Rotation.Euler((pitch - p) * v * -1.3f + pitch, 0f, 0f);
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, Mathf.Clamp01(20f * Time.DeltaTime));
         }
 
@@ -82,5 +87,15 @@ public sealed class zoom_test : MonoBehaviour
             score.tutorial = TutorialStep.Pet;
             TortoiseController?.tuto2520();
         }
+    }
+
+    /// <summary>Moves the slider to where a zoom of another kind (two fingers) left the field of view.</summary>
+    public void follow_zoom(float fieldOfView)
+    {
+        if (r_slider is null) return;
+        var v = Mathf.Clamp((10f - fieldOfView) / 10f, 0f, MaxValue);
+        r_slider.SetValueWithoutNotify(v);
+        _last = v;
+        _followed = true;
     }
 }

@@ -63,6 +63,9 @@ public sealed class ClockScriptTests
             expect score.shibou == 1
             expect pref shibou == 1
             expect score.kidou == 6
+            expect active okaeri_p
+            click okaeri_ok
+            wait 0.5
             click hukatu
             wait 1
             expect inactive shibou_ui

@@ -71,6 +71,25 @@ public sealed class DeathTests
     }
 
     [Fact]
+    public void A_death_while_away_is_told_on_the_welcome_card_above_the_death_panel()
+    {
+        using var f = StarvedWhileClosed();
+        // Alive when the game was left, with a little satiety that ran out since.
+        f.Store.SetInt(SaveKeys.shibou, 0);
+        f.Store.SetInt(SaveKeys.manpuku_dosu, 20);
+        f.Enter();
+        f.StepSeconds(1f);
+        Assert.True(f.Active("shibou_ui"));
+        Assert.True(f.Active("okaeri_p"));
+        Assert.Equal("You were away for 2 days", f.TextOf("okaeri_away"));
+        Assert.Contains("died", f.TextOf("okaeri_changes"), StringComparison.Ordinal);
+        f.Click("okaeri_ok");
+        f.StepSeconds(0.5f);
+        Assert.False(f.Active("okaeri_p"));
+        Assert.True(f.Active("shibou_ui"));
+    }
+
+    [Fact]
     public void A_revived_tortoise_keeps_its_age_and_goes_on_growing()
     {
         using var f = StarvedWhileClosed();

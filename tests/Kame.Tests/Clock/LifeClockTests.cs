@@ -130,6 +130,61 @@ public sealed class LifeClockTests
     }
 
     [Fact]
+    public void Coming_back_after_a_day_and_a_half_is_welcomed_with_the_time_away_and_what_changed()
+    {
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.StepSeconds(2f);
+        Assert.False(f.Active("okaeri_p"));
+        // Under an hour passes without a word.
+        f.Clock.Advance(TimeSpan.FromMinutes(50));
+        f.StepSeconds(1f);
+        Assert.False(f.Active("okaeri_p"));
+
+        f.Clock.Advance(TimeSpan.FromHours(36));
+        f.StepSeconds(1f);
+        Assert.True(f.Active("okaeri_p"));
+        Assert.Equal("You were away for 1 day 12 hours", f.TextOf("okaeri_away"));
+        var changes = f.TextOf("okaeri_changes");
+        // Satiety and weight as they were before the jump and as the clocks have them now.
+        Assert.Contains("Satiety  98 → 48", changes, StringComparison.Ordinal);
+        Assert.Contains("Weight  10.3 → 24.8", changes, StringComparison.Ordinal);
+        Assert.Contains("Points  ", changes, StringComparison.Ordinal);
+        Assert.DoesNotContain("died", changes, StringComparison.Ordinal);
+        Assert.Equal("1 day", f.TextOf(StatusLabels.Age));
+
+        f.Click("okaeri_ok");
+        f.StepSeconds(0.5f);
+        Assert.False(f.Active("okaeri_p"));
+        Assert.Empty(f.Failures());
+    }
+
+    [Fact]
+    public void Quick_ticks_add_up_in_one_rising_number_that_shows_every_point_paid()
+    {
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        f.Enter();
+        f.StepSeconds(1.2f);
+        // Eating shortens the tick to a few hundredths of a second.
+        f.Score.bust_time = 0.04f;
+        var texts = new List<Kame.Tortoise.ScoreTextScript>();
+        f.Runtime.FindObjectsOfType(texts);
+        foreach (var t in texts) t.dest();
+        var before = f.Score.score_point;
+        // The tick of a second under way ends first; then about a second of quick ticks.
+        f.StepSeconds(2.2f);
+
+        texts.Clear();
+        f.Runtime.FindObjectsOfType(texts);
+        var shown = texts.Where(t => t.GameObject.ActiveSelf).Select(t => t.GetComponent<Text>()!).ToList();
+        var numbers = shown.Select(l => int.Parse(l.Value.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.InRange(shown.Count, 2, 3);
+        Assert.All(shown, l => Assert.NotEqual(0f, l.Outline.A));
+        Assert.Contains(numbers, n => n >= 8);
+        Assert.InRange(numbers.Sum(), f.Score.score_point - before - 13, f.Score.score_point - before);
+    }
+
+    [Fact]
     public void During_the_tutorial_a_points_tick_changes_the_balance_in_memory_only()
     {
         var store = ClockFixture.FinishedTutorial();

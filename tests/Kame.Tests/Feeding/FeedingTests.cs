@@ -33,6 +33,38 @@ public class FeedingTests
         Assert.True(f.Kame.koudou == 81, $"the tortoise never reached the food (state {f.Kame.koudou})");
     }
 
+    // Every pixel of an interface element's rectangle lies inside the window.
+    private static void AssertInsideWindow(RoomFixture f, string name)
+    {
+        var graphic = GameObject.Find(name)!.GetComponentInChildren<Graphic>()!;
+        var r = graphic.GetWindowRect();
+        var (w, h) = (f.Runtime.ScreenState.Width, f.Runtime.ScreenState.Height);
+        Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= w && r.YMax <= h, $"{name} at {r} in a {w} x {h} window");
+    }
+
+    [Fact]
+    public void The_meal_gauge_follows_the_tortoise_through_a_zoom_and_stays_inside_the_window()
+    {
+        var f = Hungry();
+        var hub = f.Enter();
+        Feed(f, "w_esa_h");
+        UntilEating(f);
+        // The tortoise eats by the right wall; two fingers zoom in on it.
+        var kame = hub.obj_kame!;
+        kame.Transform.Position = new Vector3(2.6f, 0f, 2.4f);
+        f.Input.Pinch(12f);
+        f.StepSeconds(1f);
+        Assert.True(hub.Camera_d!.FieldOfView < 6f);
+        f.Step();
+        AssertInsideWindow(f, "esa_gage");
+        AssertInsideWindow(f, "esa_ui_eff");
+        // Still beside its tortoise: within a fifth of the window of where the tortoise shows.
+        var at = hub.Camera_d.WorldToScreenPoint(kame.Transform.Position);
+        var gauge = GameObject.Find("esa_gage")!.GetComponentInChildren<Graphic>()!.GetWindowRect().Center;
+        Assert.True(Vector2.Distance(new Vector2(at.X, f.Runtime.ScreenState.Height - at.Y), gauge) < f.Runtime.ScreenState.Height / 5f,
+            $"gauge at {gauge}, tortoise at {at}");
+    }
+
     [Fact]
     public void A_new_meal_counts_down_thirty_seconds_then_the_food_button_waits_two_hours()
     {

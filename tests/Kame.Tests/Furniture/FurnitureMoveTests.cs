@@ -35,6 +35,10 @@ public class FurnitureMoveTests
         Assert.True(RoomFixture.Flat(shelter.Transform.Position, target + offset) < 0.05f, $"shelter at {shelter.Transform.Position}");
         Assert.True(f.Active("nagaoshi_ui_r") && f.Active("kaiten_ui_nocol") && f.Active("kaiten_ui_top"));
         Assert.False(f.Active("kaiten_ui") || f.Active("idou_ui") || f.Active("nagaoshi_ui_t"));
+        // OK stands beside the piece, not over it.
+        f.Step();
+        var ok = GameObject.Find("ui_rot")!.GetComponent<Image>()!.GetWindowRect();
+        Assert.False(ok.Contains(f.Pixel(shelter.Transform.Position)), $"OK at {ok} covers the shelter at {f.Pixel(shelter.Transform.Position)}");
 
         // 100 pixels to the right at 0.2 degrees a pixel.
         f.Down(new Vector3(0f, 0f, -3f));

@@ -15,18 +15,22 @@ public class MoveScriptTests
         "--pref", "m_bg_j=i:1", "--pref", "mt_x=f:1.2", "--pref", "mt_z=f:-1.2",
     ];
 
+    // Fingers pinched together at home show the whole room, so every piece can be reached.
     private const string Enter = """
         click start
         wait 3
         expect scene main_s
+        pinch -1
         wait 1.5
+        expect "k_top(Clone).room_view" == True
         """;
 
-    // Window pixels of floor points, as the headless game's home view sees them.
+    // Window pixels of floor points, as the headless game's view of the whole room sees them.
     private static string Pixel(Vector3 world, float right = 0f)
     {
         var f = new RoomFixture();
         f.Enter();
+        Kame.Tortoise.TortoiseController.home_view(f.Hub.Camera_d!);
         var p = f.Pixel(world);
         return string.Create(CultureInfo.InvariantCulture, $"{p.X + right:0} {p.Y:0}");
     }

@@ -67,6 +67,9 @@ internal sealed class RoomFixture
         Step();
         Runtime.Scenes.LoadImmediately("main_s");
         Step();
+        // Furniture is arranged in the whole room, as a player who pinched out sees it.
+        Hub.TortoiseController!.room_view = true;
+        global::Kame.Tortoise.TortoiseController.home_view(Hub.Camera_d!);
         StepSeconds(1.5f);
         return Hub;
     }

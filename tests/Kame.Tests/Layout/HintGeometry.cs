@@ -25,6 +25,9 @@ internal static class HintGeometry
             _ => at.XMax <= target.X && Between(at.Center.Y, target.Y, target.YMax),
         };
         Assert.True(beside, $"{name} at {at} is not {side} {control} at {target}");
+        // Pictures are drawn upright, so the glove that points back at the control is a picture of its own.
+        var glove = side switch { "Above" => "pointer_down", "Below" => "pointer", "Right" => "pointer_left", _ => "pointer_right" };
+        Assert.Equal(glove, hand.Sprite?.Name);
         // Close enough to read as pointing at it.
         Assert.True(Gap(at, target) < 40f, $"{name} stands {Gap(at, target)} px off {control}");
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kame.Engine;
 using Kame.Layout;
 using Kame.Scenes;
+using Kame.Tortoise;
 
 namespace Kame.Tests.Layout;
 
@@ -230,7 +231,9 @@ public class RoomAssemblyTests
         Assert.Equal(f.Score.def_t, f.Score.bust_time);
         var cam = hub.Camera_d!;
         Assert.Equal(10f, cam.FieldOfView);
-        Assert.Equal(MainScene.HomePosition, cam.Transform.Position);
+        // The home view frames the newborn where it appeared.
+        var kame = hub.obj_kame!.Transform.Position;
+        Assert.Equal(TortoiseController.home_framing(kame, f.Score.taicyou_s, cam.Aspect), cam.Transform.Position);
         Assert.Equal(13.856f, cam.Transform.EulerAngles.X, 3);
         Assert.True(Input.MultiTouchEnabled);
     }

@@ -115,6 +115,9 @@ public class EnclosureWalkTests
         var kame = hub.obj_kame!;
         var start = new Vector3(0.8f, 0f, -0.4f);
         hub.TortoiseController!.m_navAgent!.Warp(start);
+        // Tapped in the whole room, where no furniture stands before the point.
+        hub.TortoiseController.room_view = true;
+        global::Kame.Tortoise.TortoiseController.home_view(hub.Camera_d!);
         f.StepSeconds(0.5f);
         var target = new Vector3(x, 0f, z);
         var input = f.Runtime.GetSystem<InputSystem>()!;

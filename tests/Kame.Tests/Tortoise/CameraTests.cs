@@ -43,12 +43,52 @@ public class CameraTests
         f.Step(30);
         Assert.Equal(10f, f.Camera.FieldOfView);
         Assert.Equal(0f, c.zoom_i);
-        var x = f.Camera.Transform.Position.X;
-        var rot = f.Camera.Transform.Rotation;
+        // Pinched on past the home field of view: the whole room, which stays put wherever the tortoise goes.
+        Assert.True(c.room_view);
+        f.StepSeconds(3f);
+        Assert.Equal(TortoiseController.HomePosition, f.Camera.Transform.Position);
+        Assert.Equal(TortoiseController.HomePitch, f.Camera.Transform.EulerAngles.X, 2);
         f.Kame.Transform.Position = new Vector3(-2f, 0f, 1f);
-        f.Step(10);
-        Assert.Equal(x, f.Camera.Transform.Position.X);
-        Assert.Equal(rot, f.Camera.Transform.Rotation);
+        f.StepSeconds(1f);
+        Assert.Equal(TortoiseController.HomePosition, f.Camera.Transform.Position);
+
+        // Spread a little: the tortoise is framed again before anything zooms.
+        f.Input.Pinch(1f);
+        f.Step(5);
+        Assert.False(c.room_view);
+        Assert.Equal(10f, f.Camera.FieldOfView);
+        f.StepSeconds(3f);
+        var framed = TortoiseController.home_framing(f.Kame.Transform.Position, f.Score.taicyou_s, f.Camera.Aspect);
+        Assert.True(Vector3.Distance(framed, f.Camera.Transform.Position) < 0.01f, $"camera at {f.Camera.Transform.Position}, framing {framed}");
+    }
+
+    [Fact]
+    public void The_home_view_frames_a_newborn_large_and_rests_while_it_stays_near_the_middle()
+    {
+        var f = new TortoiseFixture();
+        f.Kame.Transform.Position = new Vector3(-1f, 0f, -1f);
+        f.StepSeconds(2f);
+        var cam = f.Camera;
+        // A newborn (size 0.3), one model length, seen at least 120 pixels long in the default window.
+        var nose = cam.WorldToScreenPoint(f.Kame.Transform.Position + new Vector3(0.21f, 0f, 0f));
+        var tail = cam.WorldToScreenPoint(f.Kame.Transform.Position - new Vector3(0.21f, 0f, 0f));
+        Assert.True(nose.X - tail.X >= 120f, $"{nose.X - tail.X:0} pixels");
+        var centre = cam.WorldToScreenPoint(f.Kame.Transform.Position);
+        Assert.InRange(centre.X, 0.3f * Screen.Width, 0.7f * Screen.Width);
+
+        // A small step leaves the camera where it is; a walk across the room takes it along.
+        var rested = cam.Transform.Position;
+        f.Kame.Transform.Position = new Vector3(-0.9f, 0f, -1f);
+        f.StepSeconds(1f);
+        Assert.Equal(rested, cam.Transform.Position);
+        f.Kame.Transform.Position = new Vector3(1.5f, 0f, 0.5f);
+        f.StepSeconds(2f);
+        Assert.InRange(cam.WorldToScreenPoint(f.Kame.Transform.Position).X, 0.3f * Screen.Width, 0.7f * Screen.Width);
+
+        // A grown tortoise gets the whole room.
+        f.Score.taicyou_s = 1.5f;
+        f.StepSeconds(2f);
+        Assert.True(Vector3.Distance(TortoiseController.HomePosition, cam.Transform.Position) < 0.01f, $"camera at {cam.Transform.Position}");
     }
 
     [Fact]

@@ -114,12 +114,21 @@ public class EnclosureScriptTests
             clock +2d
             wait 2
             expect pref taicyou > 100000
+            expect active okaeri_p
+            click okaeri_ok
+            wait 0.5
             click config
             wait 1
             click kame
             wait 1
             expect active kurage_dashi
             click ok_kame4
+            expect active kame_kakunin
+            click kame_kakunin_n
+            expect inactive kame_kakunin
+            expect pref taicyou > 100000
+            click ok_kame4
+            click kame_kakunin_y
             wait 2
             expect inactive kurage_dashi
             expect pref kame_no == 3

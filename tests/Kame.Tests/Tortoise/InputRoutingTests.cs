@@ -148,6 +148,9 @@ public class InputRoutingTests
         button.AddComponent<Image>();
         button.AddComponent<Button>();
         canvas.UpdateLayout();
+        // Seen in the whole room, the floor point lies under the button.
+        f.Controller.room_view = true;
+        f.StepSeconds(3f);
         f.Hold(FloorPoint, 0.1f);
         Assert.NotEqual(60, f.Controller.koudou);
     }

@@ -129,8 +129,15 @@ public class TortoisePanelsTests
         Assert.True(panel.Transform.Find("ok_kame3/use3")!.GameObject.ActiveSelf);
         Assert.False(panel.Transform.Find("ok_kame1/use1")!.GameObject.ActiveSelf);
 
+        // Another skin is a new life: it asks first, and only a yes changes it.
         panel.Transform.Find("ok_kame4")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         f.Step();
+        var ask = panel.Transform.Find("kame_kakunin")!.GameObject;
+        Assert.True(ask.ActiveSelf);
+        Assert.Equal(2, f.Store.GetInt("kame_no"));
+        ask.Transform.FindDeep("kame_kakunin_y")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        f.Step();
+        Assert.False(ask.ActiveSelf);
         Assert.Equal(3, f.Store.GetInt("kame_no"));
         Assert.True(f.Controller.koura_h!.ActiveSelf);
         Assert.True(panel.Transform.Find("ok_kame4/use4")!.GameObject.ActiveSelf);
