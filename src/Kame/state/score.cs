@@ -321,6 +321,16 @@ public sealed class score : SingletonBase<score>
         }
     }
 
+    /// <summary>
+    /// Reads one saved key into its field again, for a key written from outside after the start-up (a store seeded
+    /// by the command line on a new data directory). Keys the record does not load are left alone.
+    /// </summary>
+    public void Reload(string key)
+    {
+        if (key == SaveKeys.resume_time) resume_time = TimeStamp.Read(key);
+        else if (SaveKeys.Find(key) is { Loaded: true } known && key != SaveKeys.st_start01) ReadField(known);
+    }
+
     private void ReadField(SaveKey key)
     {
         var field = Fields[key.Key];
@@ -349,14 +359,6 @@ public sealed class score : SingletonBase<score>
         using var batch = PlayerPrefs.BeginTransaction();
         foreach (var key in SaveKeys.All)
         {
-            // A key already in the store before the very first start was put there on purpose (a seeded store,
-            // `--pref` on a new data directory): it wins over the first value, and the record reads it.
-            if (key.FirstRun != FirstRun.None && key.Key != SaveKeys.st_start01 && PlayerPrefs.HasKey(key.Key))
-            {
-                if (key.Key == SaveKeys.resume_time) resume_time = TimeStamp.Read(key.Key);
-                else if (key.Loaded) ReadField(key);
-                continue;
-            }
             switch (key.FirstRun)
             {
                 case FirstRun.None: break;
