@@ -31,6 +31,32 @@ public sealed class TutorialScriptTests(ITestOutputHelper output)
         var seconds = (Frame(dir, "tutorial-end") - Frame(dir, "tutorial-start")) / 30.0;
         output.WriteLine($"tutorial ({lang}): {seconds:0.0} s of game time from Start to step 100");
         Assert.InRange(seconds, 60.0, 300.0);
+
+        // The next launch has the dish where the script put it and the points of the end kept.
+        using var end = Dump(dir, "tutorial-end");
+        using var again = Dump(dir, "tutorial-again");
+        Assert.Equal(DishAt(end), DishAt(again));
+        Assert.Equal(DishAt(end), (Round(Pref(again, "mt_x")), Round(Pref(again, "mt_y")), Round(Pref(again, "mt_z"))));
+        Assert.True(Pref(again, "score_point") >= Pref(end, "score_point"), "points were lost across the restart");
+    }
+
+    private static System.Text.Json.JsonDocument Dump(string dir, string name) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, name + ".json")));
+
+    private static float Pref(System.Text.Json.JsonDocument dump, string key) => dump.RootElement.GetProperty("prefs").GetProperty(key).GetSingle();
+
+    // Dumps write positions to 4 places.
+    private static float Round(float v) => MathF.Round(v, 3);
+
+    private static (float, float, float) DishAt(System.Text.Json.JsonDocument dump)
+    {
+        foreach (var o in dump.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("name").GetString() != "m_bg1(Clone)") continue;
+            var p = o.GetProperty("position");
+            return (Round(p[0].GetSingle()), Round(p[1].GetSingle()), Round(p[2].GetSingle()));
+        }
+        throw new InvalidOperationException("no water dish in the dump");
     }
 
     private static long Frame(string dir, string dump)
