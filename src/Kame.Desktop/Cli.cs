@@ -56,6 +56,11 @@ internal static class Cli
                 return null;
             },
         };
+        var monkey = new Option<int?>("--monkey")
+        {
+            Description = "Play headless as a random player seeded with SEED, checking the game every frame; use with --frames N (10000 unless given).",
+            HelpName = "SEED",
+        };
         var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Where relative screenshot and dump paths of a script go.", HelpName = "DIR" };
 
         var demo = new Option<string?>("--demo") { Description = "Open a showcase scene instead of the game (render: everything the window draws).", HelpName = "NAME" };
@@ -65,7 +70,7 @@ internal static class Cli
 
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
-            headless, dataDir, script, clockOffset, seed, lang, prefs, prefAny, frames, screenshotDir, demo, gallery, icons,
+            headless, dataDir, script, clockOffset, seed, lang, prefs, prefAny, frames, screenshotDir, demo, gallery, monkey, icons,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
@@ -92,6 +97,7 @@ internal static class Cli
                 Frames = r.GetValue(frames),
                 ScreenshotDir = r.GetValue(screenshotDir),
                 Demo = r.GetValue(demo),
+                Monkey = r.GetValue(monkey),
             }));
 
         var parse = root.Parse(args);

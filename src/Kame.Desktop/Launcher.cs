@@ -32,7 +32,7 @@ internal static class Launcher
         Game game;
         try
         {
-            game = new Game(options, OpenStore, window: !options.Headless);
+            game = new Game(options, OpenStore, window: !options.Headless && options.Monkey is null);
         }
         catch (StoreLockedException e)
         {
@@ -50,6 +50,14 @@ internal static class Launcher
             var runner = script is null ? null : new ScriptRunner(script, ScriptCommands.CreateDefault(), game);
             // Backups follow real time; the store decides when one is due.
             void Backup() => (game.Runtime.Prefs as SqlitePreferenceStore)?.MaybeBackup(TimeSpan.FromSeconds(game.Runtime.TimeState.RealtimeSinceStartup));
+            if (options.Monkey is { } seed)
+            {
+                // A random player plays headless; the run ends at its frame limit or at the first broken invariant.
+                var monkey = new Monkey(game.Runtime, seed, options.Frames ?? 10000, Console.Out);
+                game.Boot();
+                HeadlessHost.Run(game.Runtime, new MonkeyHooks(monkey, Backup));
+                return monkey.ExitCode;
+            }
             var hooks = new RunHooks(game.Runtime, runner, options.Frames, Backup);
             game.Boot();
             if (options.Headless) HeadlessHost.Run(game.Runtime, hooks);
@@ -60,5 +68,17 @@ internal static class Launcher
             }
             return hooks.ExitCode;
         }
+    }
+}
+
+/// <summary>The monkey's frames with the store's periodic backup.</summary>
+internal sealed class MonkeyHooks(Monkey monkey, Action everyFrame) : IFrameHooks
+{
+    public bool BeforeFrame() => monkey.BeforeFrame();
+
+    public void AfterFrame()
+    {
+        monkey.AfterFrame();
+        everyFrame();
     }
 }

@@ -15,6 +15,9 @@ internal sealed record GameOptions
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
     public string? Demo { get; init; }
+
+    /// <summary>The seed of a random player that plays headless and checks the game every frame.</summary>
+    public int? Monkey { get; init; }
 }
 
 /// <summary>A key written to the store before the game starts (<c>--pref key=i:5</c>).</summary>

@@ -14,8 +14,11 @@ public static class Application
     /// <summary>No window draws this run (tests, <c>--headless</c>): what only shows on screen need not be made.</summary>
     public static bool IsBatchMode => S.ScreenCapture is null;
 
-    /// <summary>Opens an http or https address in the desktop's browser; other schemes are refused.</summary>
-    public static void OpenURL(string url) => S.UrlOpener.Open(url);
+    /// <summary>
+    /// Opens an http or https address in the desktop's browser; other schemes are refused. False when it was not
+    /// opened (the reason is logged).
+    /// </summary>
+    public static bool OpenURL(string url) => S.UrlOpener.Open(url);
 
     /// <summary>Ends the game after this frame (quit callbacks run first).</summary>
     public static void Quit() => S.QuitRequested = true;

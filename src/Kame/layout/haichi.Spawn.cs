@@ -9,10 +9,12 @@ public sealed partial class haichi
 {
     /// <summary>
     /// Spawns a tortoise at a random free spot with a random heading and starts its walking. With no free spot
-    /// nothing is created. A second call makes another tortoise and the hub follows the newest.
+    /// nothing is created. While a tortoise lives in the enclosure nothing is created either: two quick presses
+    /// on the death panel (revive, then a new tortoise) would otherwise leave two.
     /// </summary>
     public void haichi_senbatu()
     {
+        if (obj_kame is { IsDestroyed: false }) return;
         if (k_00 is null || !Spots.TryRandom(_spots, out var spot)) return;
         var kame = Instantiate(k_00, OnWalkableArea(spot), RandomHeading());
         obj_kame = kame;

@@ -119,16 +119,22 @@ public static partial class MenuPanels
     // Viewing mode: only the room and a pill to come back.
     private static GameObject BuildViewing(MenuKit kit, Transform top, GameObject ui_top)
     {
-        var cap = Ui.Element(top, "cap", Ui.Top, new Vector2(0f, -70f), new Vector2(360f, 84f));
+        // The whole screen is the way back, as its pill says; the pill only tells so.
+        var cap = Ui.Fill(top, "cap");
         cap.Layer = MainScene.UiLayer;
-        var face = cap.AddComponent<Image>();
+        var anywhere = cap.AddComponent<Image>();
+        anywhere.Color = Color.Clear;
+        anywhere.RaycastTarget = true;
+        var button = cap.AddComponent<Button>();
+        var pill = Ui.Element(cap.Transform, "cap_pill", Ui.Top, new Vector2(0f, -70f), new Vector2(360f, 84f));
+        var face = pill.AddComponent<Image>();
         face.Color = Palette.CreamGlass;
         face.CornerRadius = 42f;
-        var button = cap.AddComponent<Button>();
-        var icon = Ui.Element(cap.Transform, "icon", Ui.Center, new Vector2(-130f, 0f), new Vector2(60f, 60f)).AddComponent<Image>();
+        face.RaycastTarget = false;
+        var icon = Ui.Element(pill.Transform, "icon", Ui.Center, new Vector2(-130f, 0f), new Vector2(60f, 60f)).AddComponent<Image>();
         icon.Sprite = Icons.Sprite("icon_camera");
         icon.RaycastTarget = false;
-        Ui.Label(cap.Transform, "caption", Words.Of("タップでもどる", "Tap to go back"), Ui.Center, new Vector2(30f, 0f), new Vector2(250f, 60f), 30, Palette.Ink).Wrap = false;
+        Ui.Label(pill.Transform, "caption", Words.Of("タップでもどる", "Tap to go back"), Ui.Center, new Vector2(30f, 0f), new Vector2(250f, 60f), 30, Palette.Ink).Wrap = false;
         var back = cap.AddComponent(new cap_modoru { ui_top = ui_top, cap = cap, open_se = kit.Open });
         button.OnClick.AddCall(back, nameof(cap_modoru.OnClick));
         cap.SetActive(false);

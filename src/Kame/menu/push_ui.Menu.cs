@@ -102,17 +102,17 @@ public sealed partial class push_ui
                 if (t != Done || s.b_rock2) return true;
                 s.b_rock = false;
                 open_s();
-                Application.OpenURL(Settings.Current.MakerUrl);
+                LinkNotice.Open(Settings.Current.MakerUrl);
                 return true;
             case "quorvan":
                 if (s.b_rock) return true;
                 s.resume_time_stamp();
-                Application.OpenURL(Settings.Current.MakerUrl);
+                LinkNotice.Open(Settings.Current.MakerUrl);
                 return true;
             case "quorvan2":
                 if (t != Done || s.b_rock2) return true;
                 s.resume_time_stamp();
-                Application.OpenURL(Settings.Current.MakerUrl);
+                LinkNotice.Open(Settings.Current.MakerUrl);
                 return true;
             case "more_game":
                 if (t != Done || s.b_rock2) return true;
@@ -126,7 +126,7 @@ public sealed partial class push_ui
             case "privacy":
                 // The open menu holds b_rock itself: only a dialogue above it stops its links.
                 if (s.b_rock2) return true;
-                Application.OpenURL(Settings.Current.PrivacyUrl);
+                LinkNotice.Open(Settings.Current.PrivacyUrl);
                 return true;
             case "kansyou":
                 if (t != Done) return true;
@@ -179,7 +179,7 @@ public sealed partial class push_ui
             case "review":
                 if (s.b_rock2) return true;
                 open_s();
-                Application.OpenURL(Settings.Current.ReviewUrl);
+                LinkNotice.Open(Settings.Current.ReviewUrl);
                 return true;
             case "souji":
                 if (!Tutorial.Open(TutorialGate.Cleaning, t) || s.b_rock2 || retray_f) return true;

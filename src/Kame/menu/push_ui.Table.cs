@@ -24,7 +24,7 @@ public sealed partial class push_ui
         if (MenuRow(press) || FeedingRow(press) || DeathRow() || ShopRow(press) || LayoutRow(press)) return;
 
         var app = CrossPromotion.Index(Name);
-        if (app >= 0) Application.OpenURL(Settings.Current.CrossPromotionUrls[app]);
+        if (app >= 0) LinkNotice.Open(Settings.Current.CrossPromotionUrls[app]);
     }
 
     // What every row reads: the record, its tutorial step, the hub (absent outside the enclosure) and the scenes.

@@ -24,7 +24,7 @@ public static class AboutScene
         // The saved sound switch holds in every scene, not only the enclosure.
         cameraObject.AddComponent<Menu.sound_onoff>();
         cameraObject.AddComponent<Camera>().BackgroundColor = Palette.Cream;
-        new GameObject("tittle00").AddComponent<tittle00>();
+        var back = new GameObject("tittle00").AddComponent<tittle00>();
 
         var root = Ui.Canvas().Transform;
         var backdrop = Ui.Fill(root, "backdrop").AddComponent<Image>();
@@ -46,7 +46,6 @@ public static class AboutScene
         }
         var build = BuildInfo.Version + " (" + BuildInfo.Commit + ")";
         Ui.Localized(root, "version", "バージョン " + build, "Version " + build, Ui.Bottom, new Vector2(0f, 160f), new Vector2(600f, 36f), 24, Palette.InkSoft);
-        Ui.Localized(root, "back_note", "10秒後にタイトルへもどります", "Back to the title in 10 seconds", Ui.Bottom, new Vector2(0f, 110f),
-            new Vector2(600f, 44f), 26, Palette.InkSoft);
+        back.label_s = Ui.Label(root, "back_note", "", Ui.Bottom, new Vector2(0f, 110f), new Vector2(640f, 44f), 26, Palette.InkSoft);
     }
 }

@@ -29,11 +29,11 @@ public sealed class tittle_button : MonoBehaviour
                 Runtime.Current.Scenes.LoadSceneAsync(SceneCatalog.load);
                 break;
             case "privacy":
-                Application.OpenURL(Settings.Current.PrivacyUrl);
+                LinkNotice.Open(Settings.Current.PrivacyUrl);
                 break;
             case "quorvan":
                 score.resume_time_stamp();
-                Application.OpenURL(Settings.Current.MakerUrl);
+                LinkNotice.Open(Settings.Current.MakerUrl);
                 break;
             case "about":
                 open_s();

@@ -87,6 +87,13 @@ public sealed class ui_obj_t_c : MonoBehaviour
         var hub = GameObject.Find(haichi.ObjectName)?.GetComponent<haichi>();
         if (s.tutorial == TutorialStep.ChooseTortoise)
         {
+            // A second choice while the panel closes dresses the tortoise already there: one tortoise, always.
+            if (hub?.obj_kame is { IsDestroyed: false } chosen)
+            {
+                chosen.GetComponent<TortoiseController>()?.kame_s();
+                bg_hyouji_t?.used_keisan();
+                return;
+            }
             // The first tortoise of a new game: the tutorial's end saves the choice.
             hub?.haichi_senbatu();
             bg_hyouji_t?.used_keisan();

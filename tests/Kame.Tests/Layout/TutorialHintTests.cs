@@ -135,6 +135,24 @@ public sealed class TutorialHintTests
     }
 
     [Fact]
+    public void In_a_wide_window_the_hands_still_stand_beside_their_controls()
+    {
+        var (f, hub) = NewGame();
+        f.Runtime.ScreenState.Width = 1280;
+        f.Runtime.ScreenState.Height = 720;
+        f.StepSeconds(1f);
+        foreach (var (hint, control, panel, side) in new[] { ("tuto1y", "config", null, "Above"), ("tuto251y", "r_slider", null, "Left"), ("tuto9y", "bust", "config_ui", "Below") })
+        {
+            OpenPanel(panel);
+            var pointer = (GameObject)typeof(haichi).GetField(hint)!.GetValue(hub)!;
+            pointer.SetActive(true);
+            f.StepSeconds(0.5f);
+            HintGeometry.AssertBeside(pointer, control, side, f.Runtime.ScreenState);
+            pointer.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void Hints_draw_above_every_panel_and_take_no_press_but_the_end_button()
     {
         var (f, hub) = NewGame();

@@ -139,6 +139,21 @@ public sealed class MenuTests
         Assert.Equal(Settings.Current.CrossPromotionUrls[0], opened.Opened[^1]);
     }
 
+    [Fact]
+    public void A_link_no_browser_can_open_shows_its_address_for_a_few_seconds()
+    {
+        var f = new MenuFixture();
+        // A desktop without xdg-open on its PATH.
+        f.Game.Runtime.App.UrlOpener = new SystemUrlOpener(HostOs.Linux, _ => null);
+        f.Click("config");
+        f.Press("review");
+        f.Step();
+        Assert.True(Shown("link_notice_panel"));
+        Assert.Equal(Settings.Current.ReviewUrl, Object("link_notice_url").GetComponent<Text>()!.Value);
+        f.StepSeconds(6.2f);
+        Assert.False(Shown("link_notice_panel"));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.Japanese, "メニュー", "ごはん")]
     [InlineData(SystemLanguage.English, "Menu", "Feed")]
@@ -164,6 +179,19 @@ public sealed class MenuTests
         f.Click("cap");
         Assert.True(Shown("config"));
         Assert.False(Shown("cap"));
+
+        // A tap anywhere on the room goes back too, as the pill says.
+        f.Click("config");
+        f.Click("kansyou");
+        f.StepSeconds(0.55f);
+        var input = f.Game.Runtime.GetSystem<InputSystem>()!;
+        input.PointerMoved(400f, 650f);
+        input.PointerPressed(400f, 650f);
+        f.Step();
+        input.PointerReleased(400f, 650f);
+        f.Step(2);
+        Assert.False(Shown("cap"));
+        Assert.True(Shown("config"));
     }
 
     [Fact]

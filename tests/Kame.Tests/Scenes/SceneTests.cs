@@ -153,6 +153,33 @@ public sealed class SceneTests
         Assert.Equal(40, f.Score.score_point);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_credits_count_down_and_a_tap_or_escape_leaves_at_once(bool escape)
+    {
+        var f = Game();
+        Click("about");
+        StepUntilScene(f, SceneCatalog.about);
+        f.Step(2);
+        Assert.Equal("Back to the title in 10 s (tap to go now)", GameObject.Find("back_note")!.GetComponent<Text>()!.Value);
+        f.StepSeconds(3.1f);
+        Assert.Equal("Back to the title in 7 s (tap to go now)", GameObject.Find("back_note")!.GetComponent<Text>()!.Value);
+
+        var input = f.Runtime.GetSystem<InputSystem>()!;
+        if (escape)
+        {
+            input.KeyPressed(Key.Escape);
+        }
+        else
+        {
+            input.PointerPressed(270f, 700f);
+            f.Step();
+            input.PointerReleased(270f, 700f);
+        }
+        StepUntilScene(f, SceneCatalog.tittle, limit: 3);
+    }
+
     [Fact]
     public void The_dots_light_one_at_a_time_every_half_second()
     {

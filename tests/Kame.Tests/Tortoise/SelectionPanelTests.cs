@@ -83,6 +83,14 @@ public class SelectionPanelTests
         Assert.False(f.Store.HasKey("kame_no"));
         Assert.Equal("k_top(Clone)", f.Hub.obj_kame!.Name);
         Assert.True(panel.Markers.use2!.ActiveSelf);
+
+        // Another choice while the panel closes changes the skin of that tortoise; it makes no second one.
+        var first = f.Hub.obj_kame;
+        panel.Buttons["ok_kame5"].OnClick();
+        f.Step();
+        Assert.Equal(4, f.Score.kame_no);
+        Assert.Same(first, f.Hub.obj_kame);
+        Assert.Single(f.Runtime.Objects, o => o.Name == "k_top(Clone)" && !o.IsDestroyed);
     }
 
     [Fact]
