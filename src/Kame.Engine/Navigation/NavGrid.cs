@@ -34,7 +34,9 @@ internal sealed class NavGrid
     private Span[] _sorted = [];
     private int[] _counts = [];
     private int[] _fill = [];
-    private int[] _dist = [];
+    private Vector2[] _wallSeed = [];
+    private float[] _wallDist2 = [];
+    private float[] _wallTop = [];
     private int[] _ledgeDist = [];
     private float[] _cellTop = [];
     private int[] _remap = [];
@@ -72,7 +74,7 @@ internal sealed class NavGrid
 
     private readonly record struct Span(int Cell, float Bottom, float Top, float TopNormalY);
 
-    public void Build(List<Collider> colliders, in NavBuildSettings s)
+    public void Build(List<Collider> colliders, HashSet<Collider> notWalkable, in NavBuildSettings s)
     {
         CellSize = s.CellSize;
         StepHeight = s.StepHeight;
@@ -119,6 +121,7 @@ internal sealed class NavGrid
             var above = b.Max.Y + 1f;
             var below = b.Min.Y - 1f;
             var reach = above - below;
+            var walkable = !notWalkable.Contains(c);
             for (var z = z0; z <= z1; z++)
             {
                 var wz = OriginZ + (z + 0.5f) * cs;
@@ -130,7 +133,7 @@ internal sealed class NavGrid
                     if (!c.RaycastWorld(new Vector3(wx, above, wz), -Vector3.UnitY, reach, out var dTop, out var nTop)) continue;
                     var top = above - dTop;
                     var bottom = c.RaycastWorld(new Vector3(wx, below, wz), Vector3.UnitY, reach, out var dBottom, out _) ? below + dBottom : top;
-                    _spans.Add(new Span(z * Width + x, bottom, top, nTop.Y));
+                    _spans.Add(new Span(z * Width + x, bottom, top, walkable ? nTop.Y : -1f));
                 }
             }
         }
@@ -249,18 +252,25 @@ internal sealed class NavGrid
     /// <summary>
     /// Drops nodes closer than <paramref name="radius"/> to an obstacle (a neighbouring column whose solid stands
     /// higher than a step: a wall, the side of a piece) or closer than <paramref name="ledgeRadius"/> to a drop (the
-    /// edge of a top, the side of a ramp, the end of the ground). Distances run over the links in half cells: a node
-    /// at an edge is one half cell from it; a straight step adds two, a diagonal three.
+    /// edge of a top, the side of a ramp, the end of the ground). Both run over the links. The distance to an
+    /// obstacle is the straight one from the cell centre to the nearest point of an obstacle's edge, each node
+    /// taking over its neighbours' nearest edge point; the distance to a drop is a chamfer count in half cells (a node
+    /// at an edge is one half cell from it; a straight step adds two, a diagonal three).
     /// </summary>
     private void Erode(int nodes, float radius, float ledgeRadius)
     {
         if (radius <= 0f && ledgeRadius <= 0f) return;
-        var dist = EnsureInt(ref _dist, nodes);
+        if (_wallSeed.Length < nodes) _wallSeed = new Vector2[Math.Max(nodes, _wallSeed.Length * 2)];
+        EnsureFloat(ref _wallDist2, nodes);
+        EnsureFloat(ref _wallTop, nodes);
+        var seed = _wallSeed;
+        var dist2 = _wallDist2;
         var ledge = EnsureInt(ref _ledgeDist, nodes);
         const int far = int.MaxValue / 4;
+        var halfCell = CellSize * 0.5f;
         for (var n = 0; n < nodes; n++)
         {
-            dist[n] = far;
+            dist2[n] = float.PositiveInfinity;
             ledge[n] = far;
             var cell = _nodeCell[n];
             int x = cell % Width, z = cell / Width;
@@ -269,14 +279,16 @@ internal sealed class NavGrid
                 if (_links[n * 8 + d] >= 0) continue;
                 int nx = x + Dx[d], nz = z + Dz[d];
                 var wall = (uint)nx < (uint)Width && (uint)nz < (uint)Depth && _cellTop[nz * Width + nx] > _nodeY[n] + StepHeight;
-                if (wall) dist[n] = 1;
-                else ledge[n] = 1;
+                if (!wall) { ledge[n] = 1; continue; }
+                seed[n] = new Vector2(OriginX + (x + 0.5f + 0.5f * Dx[d]) * CellSize, OriginZ + (z + 0.5f + 0.5f * Dz[d]) * CellSize);
+                _wallTop[n] = _cellTop[nz * Width + nx];
+                dist2[n] = halfCell * halfCell;
             }
         }
-        Distances(nodes, dist);
+        WallDistances(nodes);
         Distances(nodes, ledge);
-        var limit = radius / (CellSize * 0.5f) - 1e-3f;
-        var ledgeLimit = ledgeRadius / (CellSize * 0.5f) - 1e-3f;
+        var limit2 = radius > 0f ? (radius - 1e-3f) * (radius - 1e-3f) : 0f;
+        var ledgeLimit = ledgeRadius / halfCell - 1e-3f;
 
         // Compact the kept nodes and relink; cells keep their raster order.
         var remap = EnsureInt(ref _remap, nodes);
@@ -290,7 +302,7 @@ internal sealed class NavGrid
             cellFirst[cell] = kept;
             for (var n = from; n < to; n++)
             {
-                if (dist[n] < limit || ledge[n] < ledgeLimit) { remap[n] = -1; continue; }
+                if (dist2[n] < limit2 || ledge[n] < ledgeLimit) { remap[n] = -1; continue; }
                 remap[n] = kept;
                 _nodeY[kept] = _nodeY[n];
                 _nodeCell[kept] = _nodeCell[n];
@@ -310,6 +322,43 @@ internal sealed class NavGrid
         }
         _nodeCount = kept;
         for (var n = 0; n < kept; n++) LinkDiagonals(_links, n);
+    }
+
+    /// <summary>
+    /// Two passes over the links that hand each node the nearest obstacle edge point its neighbours know of, so that
+    /// its distance to it is the straight one, whichever way the edge runs. An edge point is only taken over where its
+    /// obstacle stands higher than a step above the node: the side of a ramp blocks the floor beside it, not the ramp.
+    /// </summary>
+    private void WallDistances(int nodes)
+    {
+        for (var n = 0; n < nodes; n++)
+        {
+            TakeNearer(n, _links[n * 8 + 2]);
+            TakeNearer(n, _links[n * 8 + 3]);
+            TakeNearer(n, _links[n * 8 + 6]);
+            TakeNearer(n, _links[n * 8 + 7]);
+            TakeNearer(n, _links[n * 8 + 5]);
+        }
+        for (var n = nodes - 1; n >= 0; n--)
+        {
+            TakeNearer(n, _links[n * 8 + 0]);
+            TakeNearer(n, _links[n * 8 + 1]);
+            TakeNearer(n, _links[n * 8 + 4]);
+            TakeNearer(n, _links[n * 8 + 5]);
+            TakeNearer(n, _links[n * 8 + 7]);
+        }
+    }
+
+    private void TakeNearer(int n, int m)
+    {
+        if (m < 0 || float.IsPositiveInfinity(_wallDist2[m]) || _wallTop[m] <= _nodeY[n] + StepHeight) return;
+        var cell = _nodeCell[n];
+        var at = new Vector2(OriginX + (cell % Width + 0.5f) * CellSize, OriginZ + (cell / Width + 0.5f) * CellSize);
+        var d2 = Vector2.DistanceSquared(at, _wallSeed[m]);
+        if (d2 >= _wallDist2[n]) return;
+        _wallDist2[n] = d2;
+        _wallSeed[n] = _wallSeed[m];
+        _wallTop[n] = _wallTop[m];
     }
 
     /// <summary>Two-pass chamfer distance over the links from the seeded nodes.</summary>

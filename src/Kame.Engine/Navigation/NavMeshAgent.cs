@@ -241,10 +241,12 @@ public sealed class NavMeshAgent : MonoBehaviour
             node = n;
             return true;
         }
-        // Just off the surface (an eroded edge, a spawn point beside a wall): the nearest point counts.
+        // Just off the surface (an eroded edge, a spawn point beside a wall): the nearest point counts, on the agent's own
+        // level if there is one there, so an agent beside a box is not lifted onto its top.
         var near = Registry.GridNear(pos, Radius + 0.5f);
         if (near is null) return false;
-        var m = near.NearestNode(pos, Radius + 0.5f);
+        var m = near.NearestNode(pos, Radius + 0.5f, -1, near.StepHeight);
+        if (m < 0) m = near.NearestNode(pos, Radius + 0.5f);
         if (m < 0) return false;
         grid = near;
         node = m;

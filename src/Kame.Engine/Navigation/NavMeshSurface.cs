@@ -19,13 +19,15 @@ public enum CollectObjects
 /// away from walls, drops and edges.
 /// </summary>
 /// <remarks>
-/// A bake is synchronous. Triggers, disabled colliders and the colliders of objects that carry a
+/// A bake is synchronous. Colliders under a <see cref="NavMeshModifier"/> that says so block the way but have no
+/// walkable top. Triggers, disabled colliders and the colliders of objects that carry a
 /// <see cref="NavMeshAgent"/> (on themselves or an ancestor) are left out. The surface takes part in queries while it
 /// is enabled and has data; agents re-plan their paths after every bake.
 /// </remarks>
 public sealed class NavMeshSurface : MonoBehaviour
 {
     private readonly List<Collider> _sources = [];
+    private readonly HashSet<Collider> _notWalkable = [];
     private readonly List<Collider> _scratch = [];
     private bool _hasData;
 
@@ -70,8 +72,9 @@ public sealed class NavMeshSurface : MonoBehaviour
         if (!(CellSize > 0f)) throw new InvalidOperationException($"{this}: cell size must be positive, not {CellSize}");
         var t0 = Stopwatch.GetTimestamp();
         Collect();
-        Grid.Build(_sources, new NavBuildSettings(CellSize, AgentRadius, AgentHeight, MaxSlope, StepHeight, LedgeRadius ?? AgentRadius));
+        Grid.Build(_sources, _notWalkable, new NavBuildSettings(CellSize, AgentRadius, AgentHeight, MaxSlope, StepHeight, LedgeRadius ?? AgentRadius));
         _sources.Clear();
+        _notWalkable.Clear();
         _hasData = true;
         LastBuildMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var reg = NavMesh.RegistryOf(GameObject.Runtime);
@@ -123,7 +126,9 @@ public sealed class NavMeshSurface : MonoBehaviour
             if (c.IsTrigger || !c.IsActiveAndEnabled || c.IsDegenerate) continue;
             if ((LayerMask & (1 << c.GameObject.Layer)) == 0) continue;
             if (c.GetComponentInParent<NavMeshAgent>() is not null) continue;
-            if (!_sources.Contains(c)) _sources.Add(c);
+            if (_sources.Contains(c)) continue;
+            _sources.Add(c);
+            if (c.GetComponentInParent<NavMeshModifier>() is { NotWalkable: true }) _notWalkable.Add(c);
         }
         _scratch.Clear();
     }

@@ -51,7 +51,7 @@ public sealed partial class haichi
     /// </summary>
     private Vector3 OnWalkableArea(Vector3 spot)
     {
-        if (!NavMesh.SamplePosition(spot, out var hit, 3f, NavMesh.AllAreas, 0.05f)) return spot;
+        if (!NavMesh.SamplePosition(spot, out var hit, 10f, NavMesh.AllAreas, 0.05f)) return spot;
         // Within the cell found, as near the spot as it goes (the clearance allows for a centre anywhere in a cell).
         var half = MathF.Max(0f, (Surface?.CellSize ?? 0f) * 0.5f - 1e-3f);
         var p = hit.Position;
@@ -68,11 +68,10 @@ public sealed partial class haichi
 
     /// <summary>
     /// How far the walkable area keeps the tortoise's centre from walls and furniture at <paramref name="size"/>: the
-    /// body's reach, plus a cell for where the centre may stand within a cell and where an edge falls within one, and
-    /// an eighth more for the grid's distances, which run long across the diagonals.
+    /// body's reach, plus a cell for where the centre may stand within a cell and where an edge falls within one.
     /// </summary>
     public static float Clearance(float size, float cellSize) =>
-        MathF.Ceiling((BodyReach * size + cellSize) * 1.12f / ClearanceStep - 1e-3f) * ClearanceStep;
+        MathF.Ceiling((BodyReach * size + cellSize) / ClearanceStep - 1e-3f) * ClearanceStep;
 
     /// <summary>
     /// Gives the walkable area the clearance of the tortoise's present size; when that changes (the tortoise has grown
@@ -86,7 +85,12 @@ public sealed partial class haichi
         if (surface.AgentRadius == clearance) return;
         surface.AgentRadius = clearance;
         if (obj_kame is { IsDestroyed: false } && obj_kame.GetComponent<NavMeshAgent>() is { } agent) agent.Radius = clearance;
-        if (rebuild) yuka!.GetComponent<Tortoise.yuka>()?.bake();
+        if (!rebuild) return;
+        yuka!.GetComponent<Tortoise.yuka>()?.bake();
+        // Grown into the next step, the tortoise may stand where its body no longer fits: it steps to where it does.
+        if (obj_kame is { IsDestroyed: false } kame && kame.GetComponent<NavMeshAgent>() is { Enabled: true } walker
+            && !NavMesh.SamplePosition(kame.Transform.Position, out _, 0.01f, NavMesh.AllAreas, 0.05f))
+            walker.Warp(OnWalkableArea(kame.Transform.Position));
     }
 
     private static Quaternion RandomHeading() => Rotation.Euler(0f, Engine.Random.Range(0f, 360f), 0f);

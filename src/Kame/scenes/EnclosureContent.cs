@@ -46,6 +46,8 @@ internal static class EnclosureContent
     private static void Dress(FurnitureParts parts)
     {
         if (parts.Slope is { } slope) slope.AddComponent(new yuka { kakudo = parts.SlopeAngle });
+        // Only a platform is climbed; a dish's rim and a shelter's roof are walked round.
+        if (parts.Kind is 'm' or 's') parts.GameObject.AddComponent<NavMeshModifier>();
         obj_col.Attach(parts);
     }
 }

@@ -151,6 +151,21 @@ public sealed class NavigationTests
         }
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ALowBoxMarkedNotWalkableIsWalkedRoundNotOver(bool marked, bool onTop)
+    {
+        // Lower than a step, so without the mark its top joins the floor.
+        var dish = Box("mizuire", new Vector3(0f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f));
+        if (marked) dish.AddComponent<NavMeshModifier>();
+        _surface.BuildNavMesh();
+        Assert.Equal(onTop, NavMesh.SamplePosition(new Vector3(0f, 0.2f, 0f), out _, 0.05f, NavMesh.AllAreas));
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 0f), NavMesh.AllAreas, path));
+        Assert.Equal(!onTop, path.Length > 6.5f);
+    }
+
     [Fact]
     public void ADestinationInsideAnObstacleGivesAPartialPathToTheNearestPoint()
     {

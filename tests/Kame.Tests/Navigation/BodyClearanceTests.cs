@@ -24,19 +24,26 @@ public class BodyClearanceTests
         return f;
     }
 
-    /// <summary>What the body's box is inside of: a wall, the rim or a piece (walking up a ramp is walking on it).</summary>
+    /// <summary>
+    /// What the body's box is inside of: a wall, the rim or a piece. A ramp is walked on, and so is the top of the
+    /// platform the tortoise stands on: the body, easing level after the ramp, may dip into it by a little.
+    /// </summary>
     internal static Collider? BodyIn(GameObject kame)
     {
         var body = kame.Transform.FindDeep("karada_col")!;
         var box = body.GetComponent<BoxCollider>()!;
         var centre = body.TransformPoint(box.Center);
         var half = box.Size * body.LossyScale * 0.5f;
+        var feet = kame.Transform.Position;
+        var under = Physics.Raycast(feet + new Vector3(0f, 0.02f, 0f), -Vector3.UnitY, out var ground, 0.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            ? (ground.Collider.CompareTag("slope") ? null : ground.Collider.Transform.Root.GameObject) : null;
         var n = Physics.OverlapBoxNonAlloc(centre, half, Touching, body.Rotation, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < n; i++)
         {
             var c = Touching[i];
             if (c.GameObject.Tag is "kame" or "yuka" or "slope") continue;
-            if (c.Transform.Root.GameObject == kame) continue;
+            var root = c.Transform.Root.GameObject;
+            if (root == kame || (root == under && root.Name.StartsWith("k_", StringComparison.Ordinal))) continue;
             return c;
         }
         return null;
