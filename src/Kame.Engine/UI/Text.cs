@@ -168,28 +168,41 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 /// <summary>Line breaking shared by best fit and drawing, so both agree on where lines end.</summary>
 public static class TextLayout
 {
+    // Japanese never starts a line with these: small kana, the long vowel mark, closing brackets and punctuation.
+    private const string NoLineStart = "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿーゝゞヽヾ々、。，．・：；？！゛゜」』）〕］｝〉》】〙〗〟’”!?,.:;)]}";
+
+    // Nor ends one with these: opening brackets and quotes.
+    private const string NoLineEnd = "「『（〔［｛〈《【〘〖〝‘“([{";
+
+    /// <summary>Whether a line may end before <paramref name="c"/> after <paramref name="previous"/> (Japanese line-breaking rules).</summary>
+    public static bool MayBreakBetween(char previous, char c) => NoLineStart.IndexOf(c) < 0 && NoLineEnd.IndexOf(previous) < 0;
+
     /// <summary>
-    /// The end of the line that starts at <paramref name="start"/>: at a newline, or at the last space (or before a
-    /// wide character) that keeps the line within <paramref name="width"/>. <paramref name="next"/> is where the next
-    /// line starts.
+    /// The end of the line that starts at <paramref name="start"/>: at a newline, or at the last break that keeps
+    /// the line within <paramref name="width"/>. A space is the preferred break (the game's Japanese texts put
+    /// spaces between their words); between two wide (CJK) characters a line may also end, but never before small
+    /// kana or closing punctuation, nor after an opening bracket; Latin words are never split while a break is
+    /// left. <paramref name="next"/> is where the next line starts.
     /// </summary>
     public static int NextLineEnd(ReadOnlySpan<char> text, int start, float width, float fontSize, ITextMeasurer measurer, out int next)
     {
-        var lastBreak = -1;
+        int lastSpace = -1, lastWide = -1;
         for (var i = start; i < text.Length; i++)
         {
             var c = text[i];
             if (c == '\n') { next = i + 1; return i; }
             if (char.IsLowSurrogate(c)) continue;
             var end = i + (char.IsHighSurrogate(c) && i + 1 < text.Length ? 2 : 1);
-            var isBreak = c == ' ' || (c >= 0x1100 && i > start);
+            var space = c is ' ' or '\u3000';
+            var wide = !space && i > start && (c >= 0x1100 || text[i - 1] >= 0x1100) && text[i - 1] != ' ' && MayBreakBetween(text[i - 1], c);
             if (i > start && measurer.MeasureWidth(text[start..end], fontSize) > width)
             {
-                var at = isBreak ? i : lastBreak > start ? lastBreak : i;
-                next = text[at] == ' ' ? at + 1 : at;
+                var at = space ? i : lastSpace > start ? lastSpace : wide ? i : lastWide > start ? lastWide : i;
+                next = at < text.Length && text[at] is ' ' or '\u3000' ? at + 1 : at;
                 return at;
             }
-            if (isBreak) lastBreak = i;
+            if (space) lastSpace = i;
+            else if (wide) lastWide = i;
         }
         next = text.Length;
         return text.Length;

@@ -85,6 +85,7 @@ public sealed class FontCatalog
             default:
                 // fontconfig has been asked already; these are the usual Debian places should it be missing.
                 latin.Add("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+                japanese.Add("/usr/share/fonts/opentype/ipafont-gothic/ipagp.ttf");
                 japanese.Add("/usr/share/fonts/opentype/ipafont-gothic/ipag.ttf");
                 break;
         }
@@ -94,11 +95,19 @@ public sealed class FontCatalog
     }
 
     /// <summary>
-    /// fontconfig's best match when it is really a Japanese face; otherwise the first Gothic (sans) face listed for
-    /// Japanese, then any face listed.
+    /// A proportional Gothic face listed for Japanese (IPA P Gothic, IPAex Gothic, Noto Sans CJK or JP in a single
+    /// TrueType or OpenType file), so Latin words in Japanese texts are not set in fixed-width letters; else
+    /// fontconfig's best match when it is really a Japanese face; else the first Gothic (sans) face listed, then any.
     /// </summary>
     internal static string? PickJapanese(string? match, IReadOnlyList<string> listed)
     {
+        foreach (var line in listed)
+        {
+            var bar = line.IndexOf('|', StringComparison.Ordinal);
+            var file = bar < 0 ? line : line[..bar];
+            var family = bar < 0 ? "" : line[(bar + 1)..];
+            if (IsProportionalGothic(family) && !file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) && File.Exists(file)) return file;
+        }
         string? gothic = null, any = null;
         foreach (var line in listed)
         {
@@ -114,6 +123,10 @@ public sealed class FontCatalog
         }
         return gothic ?? any;
     }
+
+    private static bool IsProportionalGothic(string family) =>
+        family.Contains("PGothic", StringComparison.OrdinalIgnoreCase) || family.Contains("IPAexGothic", StringComparison.OrdinalIgnoreCase)
+        || family.Contains("Noto Sans CJK", StringComparison.OrdinalIgnoreCase) || family.Contains("Noto Sans JP", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The code points of a face, from fontconfig's charset ("20-7e a0 ...", hexadecimal).</summary>
     internal static HashSet<int> ParseCharset(string charset)

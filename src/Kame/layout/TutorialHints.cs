@@ -65,6 +65,8 @@ internal static class TutorialHints
         hub.tuto8 = kit.Card("tuto8", "icon_layout", "水入れを えらんで、へやに おいてみよう",
             "Choose the water dishes, then put yours in the room.", UnderLayout);
         hub.tuto8y = kit.Pointer("tuto8y", DishPanel.Opener, HintSide.Right);
+        // Shows only while the panel does: the dish's tile is its target.
+        hub.tuto82y = kit.Pointer("tuto82y", "bg_m1", HintSide.Above);
 
         hub.tuto9 = kit.Card("tuto9", "icon_esa", "おなかが すいているみたい。ごはんを あげよう！ メニューを ひらいてね",
             "Your tortoise is hungry. Let's feed it! Open the menu.", OverMenu);

@@ -25,6 +25,9 @@ public sealed partial class haichi
     /// <summary>The hand pointing at the feeding hand until it is picked up.</summary>
     public GameObject? tuto13h;
 
+    /// <summary>The hand pointing at water dish 1 in the water-dish panel, until the dish is placed.</summary>
+    public GameObject? tuto82y;
+
     /// <summary>How long a closing hint plays "close" before it is hidden.</summary>
     public const float HintCloseSeconds = 0.5f;
 
@@ -116,10 +119,18 @@ public sealed partial class haichi
         Show(tuto8, tuto8y);
     }
 
-    public void tuto82m() => Hide(tuto8, tuto8y);
+    public void tuto82m()
+    {
+        Hide(tuto8, tuto8y);
+        Show(tuto82y);
+    }
 
     /// <summary>The dish stands: time to eat, through the menu.</summary>
-    public void tuto9m() => Show(tuto9, tuto1y);
+    public void tuto9m()
+    {
+        Hide(tuto82y);
+        Show(tuto9, tuto1y);
+    }
 
     public void tuto92m()
     {

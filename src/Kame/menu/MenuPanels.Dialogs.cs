@@ -160,8 +160,8 @@ public static partial class MenuPanels
         var (input, inputCard) = PanelKit.Panel(top, "name_in", new Vector2(600f, 560f));
         PanelKit.Title(inputCard, "あたらしいなまえ", "New name");
         var field = InputBox(inputCard);
-        Ui.Label(inputCard, "name_in_m", Words.Of(NameLength + "文字まで", "Up to " + NameLength + " characters"), Ui.Center, new Vector2(0f, -30f),
-            new Vector2(480f, 40f), 24, Palette.InkSoft);
+        var left = Ui.Label(inputCard, "name_in_m", "", Ui.Center, new Vector2(0f, -30f), new Vector2(480f, 40f), 24, Palette.InkSoft);
+        left.GameObject.AddComponent(new name_nokori { inputField = field, label_s = left, limit = NameLength });
 
         var stays = PanelKit.Notice(top, "kura_kounyu", ("", ""), ("なまえはそのままです。", "The name stays as it is."), ("sai_no", "OK", "OK"),
             new Vector2(540f, 400f));
@@ -196,9 +196,11 @@ public static partial class MenuPanels
     {
         var box = Ui.Panel(card, "inputField", Ui.Center, new Vector2(0f, 50f), new Vector2(480f, 96f), Palette.White, 24f);
         box.RaycastTarget = true;
-        var hint = Ui.Label(box.Transform, "Placeholder", Words.Of("なまえを入力", "Type a name"), Ui.Center, Vector2.Zero, new Vector2(440f, 70f), 34, Palette.InkSoft);
+        // Text and caret start at the left; the hint stands a little to the right, so the caret never draws through it.
+        var hint = Ui.Label(box.Transform, "Placeholder", Words.Of("なまえを入力", "Type a name"), Ui.Center, new Vector2(14f, 0f), new Vector2(412f, 70f), 34, Palette.InkSoft,
+            TextAnchor.MiddleLeft);
         hint.Wrap = false;
-        var text = Ui.Label(box.Transform, "Text", "", Ui.Center, Vector2.Zero, new Vector2(440f, 70f), 38, Palette.Ink);
+        var text = Ui.Label(box.Transform, "Text", "", Ui.Center, Vector2.Zero, new Vector2(440f, 70f), 38, Palette.Ink, TextAnchor.MiddleLeft);
         text.Wrap = false;
         text.MinFontSize = 16;
         var field = box.GameObject.AddComponent<InputField>();

@@ -61,6 +61,7 @@ public sealed class p_top : MonoBehaviour
     public Animator? anim;
 
     private Ray _ray;
+    private bool _rayKept;
     private bool _scaled;
 
     protected override void Start()
@@ -188,13 +189,19 @@ public sealed class p_top : MonoBehaviour
         Keys();
         Bubble();
         if (Input.IsPointerOverUI) return;
-        if (Input.GetMouseButtonDown(0)) up_hosei = 0;
+        if (Input.GetMouseButtonDown(0))
+        {
+            up_hosei = 0;
+            _rayKept = false;
+        }
         if (Input.GetMouseButton(0) && start_b && Camera_d is not null)
         {
             _ray = Camera_d.ScreenPointToRay(Input.MousePosition);
+            _rayKept = true;
             if (Physics.Raycast(_ray, out var hit, 500f)) Step(LaneZ(Lane(hit.Point.Z)));
         }
-        if (Input.GetMouseButtonUp(0) && start_b && Physics.Raycast(_ray, out var last, 500f)) up_hosei = Lane(last.Point.Z);
+        // A finger that went down before the run moved has no ray to cast again.
+        if (Input.GetMouseButtonUp(0) && start_b && _rayKept && Physics.Raycast(_ray, out var last, 500f)) up_hosei = Lane(last.Point.Z);
     }
 
     // The keyboard sets the lane to keep moving to, one lane to the left or the right of where the runner is going.

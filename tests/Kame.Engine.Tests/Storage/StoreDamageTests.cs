@@ -185,22 +185,11 @@ public sealed class StoreDamageTests : IDisposable
         }
 
         var kept = BackupFiles();
-        Assert.Contains(kept, b => StoreFilesHold(b, "tutorial", 100));
+        Assert.Contains(kept, b => StoreFiles.Holds(b, "tutorial", 100));
         // The newest three, one of each of the last seven days (today among them) and the finished game.
         var days = kept.Select(b => Path.GetFileName(b)[12..20]).Distinct().Count();
         Assert.True(days >= 7, $"only {days} days kept: {string.Join(", ", kept.Select(Path.GetFileName))}");
         Assert.True(kept.Length <= 3 + 7 + 2, $"{kept.Length} backups kept");
-    }
-
-    private static bool StoreFilesHold(string path, string key, int value)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-        c.Open();
-        using var command = c.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM prefs WHERE key = $k AND value = $v";
-        command.Parameters.AddWithValue("$k", key);
-        command.Parameters.AddWithValue("$v", value);
-        return (long)command.ExecuteScalar()! > 0;
     }
 
     [Fact]

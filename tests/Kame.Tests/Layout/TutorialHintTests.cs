@@ -56,7 +56,7 @@ public sealed class TutorialHintTests
             ("tuto33m", 0f, ["tuto252hand", "tuto3y"]),
             ("tuto7m", 0f, ["tuto252hand", "tuto3y", "tuto7y"]),
             ("tuto8m", 0f, ["tuto252hand", "tuto3y", "tuto8", "tuto8y"]),
-            ("tuto82m", 0f, ["tuto252hand", "tuto3y"]),
+            ("tuto82m", 0f, ["tuto252hand", "tuto3y", "tuto82y"]),
             ("tuto9m", 0f, ["tuto1y", "tuto252hand", "tuto3y", "tuto9"]),
             ("tuto92m", 0f, ["tuto252hand", "tuto3y", "tuto9y"]),
             ("tuto93m", 0f, ["tuto10", "tuto10y", "tuto252hand", "tuto3y"]),
@@ -120,12 +120,15 @@ public sealed class TutorialHintTests
     [InlineData("tuto9y", "bust", "config_ui", "Below")]
     [InlineData("tuto251y", "r_slider", null, "Left")]
     [InlineData("tuto8y", "ui_layout_m", "bg_ui", "Right")]
+    [InlineData("tuto82y", "bg_m1", "bg_m_ui", "Above")]
     [InlineData("tuto10y", "w_esa_h", "esa_ui", "Below")]
     [InlineData("tuto13y", "w_esa_hand", "esa_ui", "Below")]
     public void A_pointing_hand_stands_beside_its_control_on_its_side_and_never_on_it(string hint, string control, string? panel, string side)
     {
         var (f, hub) = NewGame();
         f.StepSeconds(1f);
+        // Water dish 1 bought in the shop, so the water-dish panel offers it.
+        f.Score.m_bg1 = 1;
         OpenPanel(panel);
         var pointer = (GameObject)typeof(haichi).GetField(hint)!.GetValue(hub)!;
         pointer.SetActive(true);

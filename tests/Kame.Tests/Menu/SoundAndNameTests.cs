@@ -101,6 +101,29 @@ public sealed class SoundAndNameTests
     }
 
     [Fact]
+    public void The_naming_input_counts_the_characters_left_and_says_when_no_more_go_in()
+    {
+        var f = new MenuFixture();
+        f.Click(StatusPlate);
+        f.Click("kura_name_y");
+        f.StepSeconds(0.35f);
+        f.Step();
+        Assert.Equal("12 characters left", Object("name_in_m").GetComponent<Text>()!.Value);
+        var field = Object("inputField").GetComponent<InputField>()!;
+        field.Value = "カメ吉";
+        f.Step();
+        Assert.Equal("9 characters left", Object("name_in_m").GetComponent<Text>()!.Value);
+        field.Value = "Shelly the tortoise";
+        f.Step();
+        Assert.Equal("Shelly the t", field.Value);
+        Assert.Equal("No more characters", Object("name_in_m").GetComponent<Text>()!.Value);
+        // Text, caret and hint start at the left, the hint clear of the caret.
+        Assert.Equal(TextAnchor.MiddleLeft, field.TextComponent!.Alignment);
+        var hint = Object("inputField").Transform.Find("Placeholder")!.GetComponent<Text>()!;
+        Assert.True(hint.GetWindowRect().X > field.TextComponent.GetWindowRect().X + 5f);
+    }
+
+    [Fact]
     public void Declining_or_going_back_stores_nothing_and_the_plate_waits_for_modal_panels_and_the_tutorial()
     {
         var f = new MenuFixture();

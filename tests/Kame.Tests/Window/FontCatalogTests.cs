@@ -26,7 +26,7 @@ public class FontCatalogTests
     [Theory]
     [InlineData(HostOs.Windows, @"C:\Users\u", @"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\ipaexg.ttf", @"C:\Games\Kame\fonts\ipag.ttf")]
     [InlineData(HostOs.MacOS, "/Users/u", "/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Unicode.ttf", "/Applications/Kame/fonts/ipag.ttf")]
-    [InlineData(HostOs.Linux, "/home/u", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/opentype/ipafont-gothic/ipag.ttf", "/opt/kame/fonts/ipag.ttf")]
+    [InlineData(HostOs.Linux, "/home/u", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/opentype/ipafont-gothic/ipagp.ttf", "/opt/kame/fonts/ipag.ttf")]
     public void Each_system_is_searched_in_its_own_font_folders_then_the_shipped_face(HostOs os, string home, string firstLatin, string firstJapanese, string shipped)
     {
         var app = os switch { HostOs.Windows => @"C:\Games\Kame", HostOs.MacOS => "/Applications/Kame", _ => "/opt/kame" };
@@ -39,6 +39,15 @@ public class FontCatalogTests
         // The user's own fonts count too.
         var own = os switch { HostOs.Windows => @"C:\Users\u\AppData\Local\Microsoft\Windows\Fonts\", HostOs.MacOS => "/Users/u/Library/Fonts/", _ => null };
         if (own is not null) Assert.Contains(japanese, p => p.StartsWith(own, StringComparison.Ordinal));
+    }
+
+    [JapaneseFontFact]
+    public void Japanese_texts_get_a_proportional_face_where_one_is_installed()
+    {
+        var catalog = FontCatalog.Discover();
+        var proportional = new[] { "/usr/share/fonts/opentype/ipafont-gothic/ipagp.ttf" }.FirstOrDefault(File.Exists);
+        if (proportional is null) return;
+        Assert.Equal(proportional, catalog.JapanesePath);
     }
 
     [Fact]
