@@ -23,7 +23,10 @@ internal static class DishPanel
     public static void Build(MenuKit kit, Transform top, GameObject layout, Transform layoutCard, GameObject menu)
     {
         var (panel, card) = PanelKit.Panel(top, PanelName, new Vector2(620f, 1040f));
-        PanelKit.Title(card, "水入れ", "Water dishes");
+        // The title stands right of the middle: the tutorial's hand points down at dish 1 beside it.
+        var title = PanelKit.Title(card, "水入れ", "Water dishes");
+        title.RectTransform.AnchoredPosition += new Vector2(70f, 0f);
+        title.RectTransform.SizeDelta = new Vector2(400f, title.RectTransform.SizeDelta.Y);
         var open = kit.Open;
         var pictures = panel.AddComponent<ShopPictures>();
         var owned = panel.AddComponent<bg_hyouji_m>();

@@ -102,7 +102,26 @@ internal static class FurnitureHints
         var badge = Ui.Panel(marker.Transform, "badge", Ui.Center, lift, new Vector2(180f, 68f), Palette.Apricot, 34f);
         badge.RaycastTarget = false;
         Ui.Localized(marker.Transform, "text", "ながおし", "Hold me", Ui.Center, lift, new Vector2(160f, 60f), 30, Palette.White);
+        marker.AddComponent<OverNewPiece>();
         marker.SetActive(false);
         hub.idou_ui0 = marker;
+    }
+}
+
+/// <summary>
+/// Keeps the "hold me" badge over the piece a panel has just made while the camera moves (it pulls back to show the
+/// whole room), at the point the hub first put it: the piece's point, a little up.
+/// </summary>
+public sealed class OverNewPiece : MonoBehaviour
+{
+    private haichi? _hub;
+
+    protected override void Start() => _hub = GameObject.Find(haichi.ObjectName)?.GetComponent<haichi>();
+
+    protected override void LateUpdate()
+    {
+        if (_hub?.haichi_obj is not { IsDestroyed: false } piece) return;
+        var p = _hub.InterfacePoint(piece.Transform.Position, 0.1f);
+        if (Transform.Position != p) Transform.Position = p;
     }
 }

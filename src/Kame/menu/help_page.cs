@@ -17,9 +17,49 @@ public sealed class help_page : MonoBehaviour
     /// <summary>How many lines the window holds.</summary>
     public int shown = 1;
 
+    /// <summary>Lines one notch of the wheel (or a pinch of the same size) scrolls.</summary>
+    public const float LinesPerNotch = 3f;
+
     private int _first = -1;
+    private bool _dragging;
+    private System.Numerics.Vector2 _pointer;
 
     protected override void Awake() => bar?.OnValueChanged.AddListener(Scroll);
+
+    // The wheel (two fingers on a touchpad) and a finger dragging the text scroll it as the bar does.
+    protected override void Update()
+    {
+        if (bar is null || label is null || lines.Length <= shown) return;
+        var hidden = lines.Length - shown;
+        var scrolled = 0f;
+        if (Input.TouchCount == 2)
+        {
+            var t0 = Input.GetTouch(0);
+            var t1 = Input.GetTouch(1);
+            var prev = (t0.Position - t0.DeltaPosition - (t1.Position - t1.DeltaPosition)).Length();
+            var cur = (t0.Position - t1.Position).Length();
+            // A notch of the wheel moves the fingers 60 pixels apart; wheel up goes towards the top.
+            scrolled = (cur - prev) / 60f * LinesPerNotch;
+            _dragging = false;
+        }
+        else if (Input.GetMouseButtonDown(0))
+        {
+            _dragging = label.RectTransform.ContainsScreenPoint(Input.MousePosition);
+            _pointer = Input.MousePosition;
+        }
+        else if (_dragging && Input.GetMouseButton(0))
+        {
+            var lineHeight = label.GetWindowRect().Height / Math.Max(1, shown);
+            // Pushing the text up shows the lines below.
+            scrolled = -(Input.MousePosition.Y - _pointer.Y) / Math.Max(1f, lineHeight);
+            _pointer = Input.MousePosition;
+        }
+        else
+        {
+            _dragging = false;
+        }
+        if (scrolled != 0f) bar.Value = Mathf.Clamp01(bar.Value + scrolled / hidden);
+    }
 
     protected override void OnEnable() => Scroll(bar?.Value ?? 1f);
 

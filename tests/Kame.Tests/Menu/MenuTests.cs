@@ -209,4 +209,44 @@ public sealed class MenuTests
         Assert.True(Shown(MenuPanels.MenuName));
         Assert.False(Shown("help_ui"));
     }
+
+    [Fact]
+    public void The_help_text_scrolls_with_the_wheel_and_by_dragging_the_text()
+    {
+        var f = new MenuFixture();
+        f.Click("config");
+        f.Click("help");
+        f.StepSeconds(0.5f);
+        var bar = Object("help_e").Transform.FindDeep("h_slider")!.GetComponent<Scrollbar>()!;
+        var text = Object("help_e").Transform.FindDeep("view")!.GetComponent<Text>()!;
+        var top = text.Value;
+        Assert.Equal(1f, bar.Value);
+
+        // Two notches of the wheel down.
+        var input = f.Game.Runtime.GetSystem<InputSystem>()!;
+        input.Wheel(-2f);
+        f.StepSeconds(0.3f);
+        var wheeled = bar.Value;
+        Assert.True(wheeled < 1f, $"the wheel left the bar at {wheeled}");
+        Assert.NotEqual(top, text.Value);
+
+        // A finger pushing the text up shows what lies below; pulling it down goes back up.
+        var centre = text.GetWindowRect().Center;
+        input.PointerMoved(centre.X, centre.Y);
+        input.PointerPressed(centre.X, centre.Y);
+        f.Step();
+        input.PointerMoved(centre.X, centre.Y - 120f);
+        f.Step();
+        input.PointerReleased(centre.X, centre.Y - 120f);
+        f.Step();
+        Assert.True(bar.Value < wheeled, $"dragging up left the bar at {bar.Value}");
+        input.PointerPressed(centre.X, centre.Y);
+        f.Step();
+        input.PointerMoved(centre.X, centre.Y + 1000f);
+        f.Step();
+        input.PointerReleased(centre.X, centre.Y + 1000f);
+        f.Step();
+        Assert.Equal(1f, bar.Value);
+        Assert.Equal(top, text.Value);
+    }
 }
