@@ -18,6 +18,7 @@ public abstract class Collider : Behaviour
     private BoundingBox _bounds;
     private bool _shapeDirty = true;
     private bool _degenerate;
+    private Collision? _asOther;
 
     public bool IsTrigger { get; set; }
 
@@ -32,6 +33,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>The world box as of the last <see cref="Sync"/>.</summary>
     internal ref readonly BoundingBox SyncedBounds => ref _bounds;
+
+    /// <summary>
+    /// What the other side of a collision with this collider receives. It only names this collider, so one is
+    /// made per collider and reused: a piece that keeps bumping a wall allocates nothing after the first time.
+    /// </summary>
+    internal Collision AsOther => _asOther ??= new Collision(this);
 
     /// <summary>Slot in the physics world's collider list, or -1.</summary>
     internal int WorldIndex { get; set; } = -1;

@@ -314,8 +314,8 @@ public sealed class PhysicsWorld : EngineSystem
         Collision? ab = null, ba = null;
         if (kind == Contact.Collision)
         {
-            ab = new Collision(pair.B);
-            ba = new Collision(pair.A);
+            ab = pair.B.AsOther;
+            ba = pair.A.AsOther;
         }
         Notify(pair.A, pair.B, kind, ab);
         Notify(pair.B, pair.A, kind, ba);

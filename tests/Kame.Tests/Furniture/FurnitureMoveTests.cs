@@ -207,6 +207,45 @@ public class FurnitureMoveTests
         Assert.False(f.Active("kaiten_ui_top") || f.Active("nagaoshi_ui_r"));
         Assert.True(f.Active("eff_red"));
     }
+
+    [Fact]
+    public void Dragging_a_piece_over_the_dish_and_against_a_wall_allocates_nothing_per_frame()
+    {
+        var f = new RoomFixture();
+        f.Place('m', 1, new Vector3(-2f, 0f, 1.2f));
+        f.Place('s', 3, new Vector3(1.8f, 0f, 1f));
+        f.Place('k', 2, new Vector3(-1.2f, 0f, -1.6f));
+        f.Enter();
+        f.PickUp(RoomFixture.TopOf(f.Item("k_bg2(Clone)")));
+        Assert.Equal(2, f.Kame.nagaoshi_on);
+
+        // Into the front corner, where the piece bumps the walls, then across the dish and the shelter and back.
+        var corner = f.Pixel(new Vector3(-2.2f, 0f, -2.5f));
+        var across = f.Pixel(new Vector3(2.2f, 0f, 1.4f));
+        var overlapped = false;
+        void Sweeps(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                f.GlidePixels(corner, 1f);
+                f.GlidePixels(across, 1f);
+                overlapped |= f.Kame.obj_col is { hit_col: true };
+            }
+        }
+
+        Sweeps(2);
+        // The least of a few windows: the JIT's tiering can allocate once on a busy machine; a per-frame cost shows in all.
+        var least = long.MaxValue;
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Sweeps(2);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(2, f.Kame.nagaoshi_on);
+        Assert.True(overlapped, "the sweep never ended over the shelter");
+    }
 }
 
 /// <summary>What a confirm or a cancel keeps, by tutorial step and by where the piece came from.</summary>
