@@ -63,6 +63,7 @@ internal static class Cli
         };
         var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Where relative screenshot and dump paths of a script go.", HelpName = "DIR" };
 
+        var record = new Option<bool>("--record") { Description = "Write every frame as Capture/frame0001.png, frame0002.png, … in the working directory, to make a video." };
         var demo = new Option<string?>("--demo") { Description = "Open a showcase scene instead of the game (render: everything the window draws).", HelpName = "NAME" };
         demo.AcceptOnlyFromAmong("render");
         var gallery = new Option<string?>("--gallery") { Description = "Draw the art's contact sheets into DIR and quit.", HelpName = "DIR" };
@@ -70,7 +71,7 @@ internal static class Cli
 
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
-            headless, dataDir, script, clockOffset, seed, lang, prefs, prefAny, frames, screenshotDir, demo, gallery, monkey, icons,
+            headless, dataDir, script, clockOffset, seed, lang, prefs, prefAny, frames, screenshotDir, record, demo, gallery, monkey, icons,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
@@ -97,6 +98,7 @@ internal static class Cli
                 Frames = r.GetValue(frames),
                 ScreenshotDir = r.GetValue(screenshotDir),
                 Demo = r.GetValue(demo),
+                Record = r.GetValue(record),
                 Monkey = r.GetValue(monkey),
             }));
 

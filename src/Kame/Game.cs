@@ -53,6 +53,13 @@ internal sealed class Game : IScriptHost, IDisposable
         Runtime.Scenes.LoadImmediately(first);
         if (_seedAfterFirstStart) SeedAgain();
         if (_options.Demo is null) Services.SaveNotice.Build();
+        if (_options.Record)
+        {
+            // One recorder for the whole run, so every scene is recorded.
+            var recorder = new GameObject(nameof(Services.ScreenRecorder));
+            recorder.AddComponent(new Services.ScreenRecorder { autoRecord = true });
+            Engine.MonoBehaviour.DontDestroyOnLoad(recorder);
+        }
     }
 
     /// <summary>The seeds win over the first values: written again, and read into the record the first scene made.</summary>

@@ -16,6 +16,9 @@ internal sealed record GameOptions
     public string? ScreenshotDir { get; init; }
     public string? Demo { get; init; }
 
+    /// <summary>Write every frame into "Capture" (<c>--record</c>).</summary>
+    public bool Record { get; init; }
+
     /// <summary>The seed of a random player that plays headless and checks the game every frame.</summary>
     public int? Monkey { get; init; }
 }

@@ -102,7 +102,7 @@ public sealed class MemoryLog : ILogSink
     public void Write(string line) { lock (_lines) _lines.Add(line); }
 }
 
-/// <summary>The platform log. Lines are plain text; there are no levels.</summary>
+/// <summary>The platform log. Lines are plain text; errors carry <see cref="ErrorMark"/> in front.</summary>
 public static class Debug
 {
     private static ILogSink _sink = new ConsoleFileLog(null);
@@ -123,4 +123,9 @@ public static class Debug
     public static void Log(string message) => Sink.Write(message);
 
     public static void Log(object? message) => Sink.Write(message?.ToString() ?? "Null");
+
+    /// <summary>A line the platform would show as an error: the same words, marked so that it stands out.</summary>
+    public static void LogError(string message) => Sink.Write(ErrorMark + message);
+
+    public const string ErrorMark = "[error] ";
 }

@@ -18,6 +18,10 @@ public sealed partial class haichi : MonoBehaviour
 
     /// <summary>The wall and floor objects that carry the finishes.</summary>
     public GameObject? kabe;
+
+    /// <summary>The menu panel and the connection-error panel, which a video that cannot be shown switches between.</summary>
+    public GameObject? config_ui;
+    public GameObject? tushin_ui;
     public GameObject? yuka;
 
     /// <summary>The tortoise template and the hand-food template.</summary>

@@ -37,7 +37,8 @@ public static partial class MenuPanels
 
         var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 1160f));
         PanelKit.Title(card, "メニュー", "Menu");
-        var opener = kit.Push(canvas, "config", "メニュー", "Menu", Ui.Bottom, new Vector2(0f, 110f), new Vector2(300f, 110f), Palette.Leaf, Palette.White, 44);
+        // Above the banner at the bottom of the screen.
+        var opener = kit.Push(canvas, "config", "メニュー", "Menu", Ui.Bottom, new Vector2(0f, 180f), new Vector2(300f, 110f), Palette.Leaf, Palette.White, 44);
         opener.config = menu;
 
         var feeding = BuildFeeding(kit, top, hub);
@@ -77,6 +78,8 @@ public static partial class MenuPanels
             selection.GetComponentsInChildren(choices, true);
             foreach (var choice in choices) choice.next_b ??= menu;
         }
+        hub.config_ui = menu;
+        hub.tushin_ui = tushin;
         return new MenuParts(menu, feeding, tushin, naming, player, sound);
     }
 

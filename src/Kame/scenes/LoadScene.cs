@@ -26,6 +26,7 @@ public static class LoadScene
         var backdrop = Ui.Fill(root, "backdrop").AddComponent<Image>();
         backdrop.Color = background;
         backdrop.RaycastTarget = false;
+        BannerRoom.Add(root);
         Ui.Shape(root, "glow1", Sprite.Shapes.Circle, Ui.Center, new Vector2(-230f, 360f), new Vector2(360f, 360f), Palette.White.WithAlpha(0.35f));
         Ui.Shape(root, "glow2", Sprite.Shapes.Circle, Ui.Center, new Vector2(250f, -420f), new Vector2(420f, 420f), Palette.White.WithAlpha(0.3f));
 

@@ -207,6 +207,7 @@ public static class MainScene
 
         var uiC = Element("ui_c", root, Vector2.Zero, Canvas.ReferenceSize);
         hub.ui_c = uiC;
+        BannerRoom.Add(root);
 
         StatusLabels.Build(root);
         var clock = ClockPanels.Build(root, hub);

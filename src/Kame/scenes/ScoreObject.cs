@@ -4,7 +4,7 @@ using Kame.State;
 
 namespace Kame.Scenes;
 
-/// <summary>The object that carries the game-state record and the two ad components for the whole run.</summary>
+/// <summary>The object that carries the game-state record, the ad platform and the two ad components for the whole run.</summary>
 public static class ScoreObject
 {
     /// <summary>
@@ -15,8 +15,11 @@ public static class ScoreObject
     {
         var go = new GameObject(score.ObjectName) { Tag = score.ObjectTag };
         go.AddComponent<score>();
+        go.AddComponent<AdPlatform>();
         go.AddComponent<AdsScript>();
         go.AddComponent<HomeScreen>();
+        go.AddComponent<DesktopReminders>();
+        go.AddComponent<LocalPushTest>();
         go.AddComponent<Clock.okaeri>();
         return go;
     }

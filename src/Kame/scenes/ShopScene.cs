@@ -47,6 +47,7 @@ public static class ShopScene
         cameraObject.AddComponent<Camera>().BackgroundColor = Palette.Cream;
 
         var root = Ui.Canvas().Transform;
+        BannerRoom.Add(root);
         var close = ochi_sound_saisei.MakeTemplate("close_se", ArtKit.Sound("close"));
         var pictures = root.GameObject.AddComponent<ShopPictures>();
         var tutorial = new GameObject("t_tuto").AddComponent<t_tuto>();

@@ -26,6 +26,7 @@ public static class TitleScene
 
         var canvas = Ui.Canvas();
         var root = canvas.Transform;
+        BannerRoom.Add(root);
 
         Ui.Panel(root, "title_rim", Ui.Top, new Vector2(0f, -250f), new Vector2(632f, 272f), Palette.Leaf.WithAlpha(0.55f), 54f);
         var plate = Ui.Panel(root, "title_plate", Ui.Top, new Vector2(0f, -250f), new Vector2(620f, 260f), Palette.White.WithAlpha(0.9f), 48f);

@@ -16,9 +16,14 @@ namespace Kame.Services;
 ///   "links": { "maker": "https://…", "privacy": "https://…", "review": "https://…", "cross_promotion": ["https://…", …] },
 ///   "first_ad_network": { "banner": "ca-app-pub-…/…", "interstitial": "…", "rewarded": "…" },
 ///   "mediation_ad_network": { "sdk_key": "…", "interstitial": "…", "rewarded": "…" },
-///   "attribution": { "app_token": "…", "environment": "sandbox" }
+///   "attribution": { "app_token": "…", "environment": "sandbox" },
+///   "ads_first_network": "fill",
+///   "ads_mediation_network": { "fill": "no-fill", "load_delay": 1.5 }
 /// }
 /// </code>
+/// The two "ads_…" keys say how the desktop's stand-in for each ad network behaves, so that every path of the ads
+/// can be played: "fill" (an ad is there after the load delay), "no-fill" (loads fail as having no ad) or "offline"
+/// (the device has no connection); either the word alone or an object with "fill" and "load_delay" in seconds.
 /// </remarks>
 public sealed partial record Settings
 {
@@ -42,6 +47,9 @@ public sealed partial record Settings
 
     public string AttributionAppToken { get; init; } = "kamedesktop0";
     public string AttributionEnvironment { get; init; } = "sandbox";
+
+    public AdBehaviour FirstAdNetwork { get; init; } = AdBehaviour.Default;
+    public AdBehaviour MediationAdNetwork { get; init; } = AdBehaviour.Default;
 
     public static Settings Defaults { get; } = new();
 
@@ -89,7 +97,7 @@ public sealed partial record Settings
             var reader = new Reader(source);
             var d = Defaults;
             var root = doc.RootElement;
-            reader.Sections(root, "links", "first_ad_network", "mediation_ad_network", "attribution");
+            reader.Sections(root, "links", "first_ad_network", "mediation_ad_network", "attribution", FirstAdsKey, MediationAdsKey);
             var links = reader.Section(root, "links", "maker", "privacy", "review", "cross_promotion");
             var first = reader.Section(root, "first_ad_network", "banner", "interstitial", "rewarded");
             var mediation = reader.Section(root, "mediation_ad_network", "sdk_key", "interstitial", "rewarded");
@@ -108,9 +116,14 @@ public sealed partial record Settings
                 MediationRewardedUnitId = reader.Text(mediation, "mediation_ad_network.rewarded", d.MediationRewardedUnitId, HexUnitPattern().IsMatch, "16 hexadecimal digits"),
                 AttributionAppToken = reader.Text(attribution, "attribution.app_token", d.AttributionAppToken, static s => s.Length > 0, "a non-empty token"),
                 AttributionEnvironment = reader.Text(attribution, "attribution.environment", d.AttributionEnvironment, static s => s is "sandbox" or "production", "\"sandbox\" or \"production\""),
+                FirstAdNetwork = reader.Behaviour(root, FirstAdsKey, d.FirstAdNetwork),
+                MediationAdNetwork = reader.Behaviour(root, MediationAdsKey, d.MediationAdNetwork),
             };
         }
     }
+
+    private const string FirstAdsKey = "ads_first_network";
+    private const string MediationAdsKey = "ads_mediation_network";
 
     private const string UnitIdForm = "ca-app-pub- followed by 16 digits, \"/\" and 10 digits";
 
@@ -174,6 +187,36 @@ public sealed partial record Settings
             if (value.ValueKind == JsonValueKind.String && valid(value.GetString()!)) return value.GetString()!;
             Log($"settings: {source}: \"{path}\" = {Shown(value.GetRawText())} is not {form}; keeping \"{fallback}\"");
             return fallback;
+        }
+
+        /// <summary>"fill", "no-fill", "offline", or { "fill": …, "load_delay": seconds }.</summary>
+        public AdBehaviour Behaviour(JsonElement root, string name, AdBehaviour fallback)
+        {
+            if (!root.TryGetProperty(name, out var value)) return fallback;
+            if (value.ValueKind == JsonValueKind.String)
+                return Fill(name, value, fallback.Fill) is { } word ? fallback with { Fill = word } : fallback;
+            if (value.ValueKind != JsonValueKind.Object)
+            {
+                Log($"settings: {source}: \"{name}\" = {Shown(value.GetRawText())} must be \"fill\", \"no-fill\", \"offline\" or an object; keeping \"{AdBehaviour.Word(fallback.Fill)}\"");
+                return fallback;
+            }
+            Unknown(value, name + ".", ["fill", "load_delay"]);
+            var result = fallback;
+            if (value.TryGetProperty("fill", out var fill) && Fill(name + ".fill", fill, fallback.Fill) is { } f) result = result with { Fill = f };
+            if (value.TryGetProperty("load_delay", out var delay))
+            {
+                if (delay.ValueKind == JsonValueKind.Number && delay.TryGetDouble(out var seconds) && seconds is >= 0 and <= 60)
+                    result = result with { LoadDelay = (float)seconds };
+                else Log($"settings: {source}: \"{name}.load_delay\" = {Shown(delay.GetRawText())} is not a number of seconds from 0 to 60; keeping {fallback.LoadDelay.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            }
+            return result;
+        }
+
+        private AdFill? Fill(string path, JsonElement value, AdFill fallback)
+        {
+            if (value.ValueKind == JsonValueKind.String && AdBehaviour.Parse(value.GetString()!) is { } fill) return fill;
+            Log($"settings: {source}: \"{path}\" = {Shown(value.GetRawText())} is not \"fill\", \"no-fill\" or \"offline\"; keeping \"{AdBehaviour.Word(fallback)}\"");
+            return null;
         }
 
         public IReadOnlyList<string> Addresses(JsonElement? section, string path, IReadOnlyList<string> fallback)

@@ -19,6 +19,9 @@ public enum FirstRun
 
     /// <summary>The default tortoise name in the device language.</summary>
     DefaultName,
+
+    /// <summary>Written by a desktop service as the game first opens (the reminders it keeps).</summary>
+    Service,
 }
 
 /// <summary>One saved key: its type, what the first start writes and whether the record loads it at start.</summary>
@@ -88,6 +91,9 @@ public static class SaveKeys
     // Runner
     public const string best_dist = "best_dist";
     public const string game2_setumei = "game2_setumei";
+
+    // Desktop services
+    public const string local_push = "local_push";
 
     public const string DefaultNameJapanese = "名無しのリクガメ";
     public const string DefaultNameEnglish = "Nameless tortoise";
@@ -173,6 +179,8 @@ public static class SaveKeys
         Add(bgm_no, I, FirstRun.Value, 0, true);
 
         Add(best_dist, F, FirstRun.None, null, false);
+
+        Add(local_push, S, FirstRun.Service, null, false);
         Add(game2_setumei, I, FirstRun.None, null, false);
         return keys;
     }

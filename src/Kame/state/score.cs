@@ -361,7 +361,7 @@ public sealed class score : SingletonBase<score>
         {
             switch (key.FirstRun)
             {
-                case FirstRun.None: break;
+                case FirstRun.None or FirstRun.Service: break;
                 case FirstRun.Now: TimeStamp.Write(key.Key, resume_time); break;
                 case FirstRun.Value when key.Key == SaveKeys.st_start01: PlayerPrefs.SetInt(key.Key, st_start01); break;
                 default: WriteField(key); break;

@@ -102,17 +102,15 @@ public sealed class PushTableTests
     }
 
     [Theory]
-    [InlineData("w_esa_h_no", 2, "AdsScript")]
-    [InlineData("w_esa_hand_no", 1, "HomeScreen")]
-    public void Cooldown_buttons_ask_their_network_for_a_rewarded_video(string button, int kind, string network)
+    [InlineData("w_esa_h_no", 2, "first rewarded")]
+    [InlineData("w_esa_hand_no", 1, "mediation rewarded")]
+    public void Cooldown_buttons_ask_their_network_for_a_rewarded_video(string button, int kind, string shown)
     {
         var b = new Bench(100);
+        b.Fixture.StepSeconds(1f); // both networks have a video loaded by now
         b.Button(button).OnClick();
         Assert.Equal(kind, b.Score.douga_syurui);
-        var ads = b.Score.GetComponent<AdsScript>()!.requests;
-        var home = b.Score.GetComponent<HomeScreen>()!.requests;
-        Assert.Equal(network == "AdsScript" ? 1 : 0, ads.Count(nameof(AdsScript.ShowRewardedAd)));
-        Assert.Equal(network == "HomeScreen" ? 1 : 0, home.Count(nameof(HomeScreen.ShowRewardedAd)));
+        Assert.Equal([shown], b.Score.GetComponent<AdPlatform>()!.Shows);
     }
 
     [Theory]

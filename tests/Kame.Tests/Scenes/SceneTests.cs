@@ -80,23 +80,25 @@ public sealed class SceneTests
     {
         var f = Game();
         f.Score.tutorial = 100;
-        var first = f.Score.GetComponent<AdsScript>()!.requests;
-        var mediation = f.Score.GetComponent<HomeScreen>()!.requests;
+        var platform = f.Score.GetComponent<AdPlatform>()!;
+        f.StepSeconds(1f);
 
-        var shown = new List<string>();
         var counters = new List<int>();
         for (var entry = 0; entry < 5; entry++)
         {
-            var (a, m) = (first.Count(nameof(AdsScript.ShowInterstitialAd)), mediation.Count(nameof(HomeScreen.ShowInterstitial)));
             f.Runtime.Scenes.LoadScene(SceneCatalog.load2);
             StepUntilScene(f, SceneCatalog.main_s);
-            var (a2, m2) = (first.Count(nameof(AdsScript.ShowInterstitialAd)), mediation.Count(nameof(HomeScreen.ShowInterstitial)));
-            shown.Add(a2 - a == 1 && m2 == m ? "first" : m2 - m == 1 && a2 == a ? "mediation" : $"first {a2 - a}, mediation {m2 - m}");
             counters.Add(f.Score.koukoku_kaisu);
+            Assert.True(platform.Overlay.IsShowing, $"entry {entry + 1} shows no ad");
+            // The player waits for the close button, closes the ad, and the network loads the next one.
+            f.StepSeconds(AdScreen.InterstitialCloseAfter);
+            Click(AdScreen.CloseName);
+            f.StepSeconds(1f);
         }
 
-        Assert.Equal(["first", "mediation", "first", "mediation", "first"], shown);
+        Assert.Equal(["first interstitial", "mediation interstitial", "first interstitial", "mediation interstitial", "first interstitial"], platform.Shows);
         Assert.Equal([1, 2, 3, 0, 1], counters);
+        Assert.False(platform.Overlay.IsShowing);
     }
 
     [Theory]
@@ -108,13 +110,15 @@ public sealed class SceneTests
         var f = Game();
         f.Score.tutorial = tutorial;
         f.Score.koukoku_kaisu = 2;
+        f.StepSeconds(1f);
 
         f.Runtime.Scenes.LoadScene(scene);
         StepUntilScene(f, SceneCatalog.main_s);
+        f.StepSeconds(1.5f);
 
         Assert.Equal(2, f.Score.koukoku_kaisu);
-        Assert.Equal(0, f.Score.GetComponent<AdsScript>()!.requests.Total);
-        Assert.Equal(0, f.Score.GetComponent<HomeScreen>()!.requests.Total);
+        Assert.Empty(f.Score.GetComponent<AdPlatform>()!.Shows);
+        Assert.Equal(0, f.Score.GetComponent<AdsScript>()!.reShowCount);
     }
 
     [Fact]

@@ -164,7 +164,8 @@ public sealed class ScoreTests
         Assert.Equal(77, f.Score.score_point);
         Assert.True(f.Score.b_rock);
         Assert.Single(GameObject.FindGameObjectsWithTag(score.ObjectTag));
-        Assert.Equal(0, first.GetComponent<AdsScript>()!.requests.Total);
+        // The copy's ad components never started: the run still has the one banner of its start.
+        Assert.Equal(1, first.GetComponent<AdPlatform>()!.FirstNetwork.BannersCreated);
     }
 
     [Theory]
@@ -199,10 +200,12 @@ public sealed class ScoreTests
     {
         var f = new StateFixture();
         f.StartWithScore(scene);
+        var network = f.Score.GetComponent<AdPlatform>()!.FirstNetwork;
+        var before = network.BannersCreated;
         f.Runtime.NotifyBackground();
         f.Runtime.NotifyForeground();
 
-        Assert.Equal(banners, f.Score.GetComponent<AdsScript>()!.requests.Count(nameof(AdsScript.CreateBannerView)));
+        Assert.Equal(banners, network.BannersCreated - before);
     }
 
     [Theory]

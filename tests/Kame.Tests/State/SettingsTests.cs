@@ -53,6 +53,8 @@ public sealed class SettingsTests
     [InlineData("""{ "first_ad_network": { "rewarded": "ca-app-pub-1/2" } }""", "first_ad_network.rewarded")]
     [InlineData("""{ "attribution": { "environment": "live" } }""", "attribution.environment")]
     [InlineData("""{ "link": {} }""", "\"link\"")]
+    [InlineData("""{ "ads_first_network": "maybe" }""", "ads_first_network")]
+    [InlineData("""{ "ads_mediation_network": { "load_delay": -1 } }""", "ads_mediation_network.load_delay")]
     [InlineData("""{ "links": [ """, "not valid JSON")]
     [InlineData("""[1, 2]""", "one JSON object")]
     public void A_value_that_cannot_be_used_keeps_its_default_and_says_why(string json, string mentioned)
@@ -66,6 +68,17 @@ public sealed class SettingsTests
         Assert.Equal(Settings.Defaults.AttributionEnvironment, s.AttributionEnvironment);
         Assert.Single(lines);
         Assert.Contains(mentioned, lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_ad_network_is_set_by_a_word_or_by_a_word_and_a_load_delay()
+    {
+        var s = Settings.Parse("""{ "ads_first_network": "offline", "ads_mediation_network": { "fill": "no-fill", "load_delay": 1.5 } }""", "test.json");
+
+        Assert.Equal(new AdBehaviour(AdFill.Offline, AdBehaviour.Default.LoadDelay), s.FirstAdNetwork);
+        Assert.Equal(new AdBehaviour(AdFill.NoFill, 1.5f), s.MediationAdNetwork);
+        Assert.Equal(AdBehaviour.Default, Settings.Defaults.FirstAdNetwork);
+        Assert.Equal(AdFill.Fill, Settings.Defaults.MediationAdNetwork.Fill);
     }
 
     [Fact]

@@ -52,6 +52,9 @@ public sealed class ShellCleaningScriptTests
             click souji_modori
             wait 3
             expect scene main_s
+            # the way home through the loading screen shows an interstitial, closable after 3 s
+            wait 0.5
+            click ad_close
             click config
             click souji
             wait 1
