@@ -20,7 +20,9 @@ internal static class ColourPanel
     public static color_bar Build(Transform root, haichi hub)
     {
         var click = ochi_sound_saisei.MakeTemplate("se", ArtKit.Sound("tap"));
-        var card = Ui.Panel(root, PanelName, Ui.Bottom, new Vector2(0f, 250f), new Vector2(660f, 400f), Palette.CreamGlass, 40f);
+        // On the menu's canvas, above the menu button and the room's own controls.
+        var canvas = GameObject.Find(Menu.MenuPanels.CanvasName)?.Transform ?? root;
+        var card = Ui.Panel(canvas, PanelName, Ui.Bottom, new Vector2(0f, 400f), new Vector2(660f, 400f), Palette.Cream, 40f);
         card.RaycastTarget = true;
         var panel = card.GameObject;
         var bar = panel.AddComponent<color_bar>();

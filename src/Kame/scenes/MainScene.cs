@@ -214,12 +214,12 @@ public static class MainScene
         TortoisePanels.BuildZoomSlider(root, hub.Camera_d!);
         TortoisePanels.BuildSelection(root, null, clock.tes_timer4, clock.tes_timer3);
         FurnitureHints.Build(root, hub);
-        ColourPanel.Build(root, hub);
         FeedingUi.Build(root, hub);
         Menu.MenuPanels.Build(root, hub);
         FeedingUi.LabelCooldowns(hub);
         ClockPanels.WireButtons(GameObject.Find(Menu.MenuPanels.CanvasName), clock);
         TutorialHints.Build(hub, clock);
+        ColourPanel.Build(root, hub);
 
         var gage = Element("gage", root, Vector2.Zero, new Vector2(96f, 96f));
         var fill = gage.AddComponent<Image>();
