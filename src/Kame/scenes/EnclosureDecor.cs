@@ -135,10 +135,13 @@ internal static class EnclosureDecor
             }
         }
 
-        // A basking lamp hanging from above the right side of the room.
+        // A basking lamp hanging on a short cord from an arm on the back wall, all of it inside the box: a cord
+        // running up past the walls would hang from nothing in a wide window.
         var lamp = new MeshBuilder();
         const float lx = 1.6f, ly = 5.6f, lz = 0.6f;
-        lamp.Tube([new Vector3(lx, ly + 3f, lz), new Vector3(lx, ly + 0.3f, lz)], [0.025f, 0.025f], 6);
+        var arm = MainScene.WallHeight - 0.35f;
+        lamp.Tube([new Vector3(lx, arm, lz), new Vector3(lx, ly + 0.3f, lz)], [0.025f, 0.025f], 6);
+        lamp.Tube([new Vector3(lx, arm, wall), new Vector3(lx, arm, lz - 0.03f)], [0.04f, 0.04f], 8);
         lamp.At(new Vector3(lx, ly, lz)).Lathe([new Vector2(0.05f, 0.32f), new Vector2(0.12f, 0.22f), new Vector2(0.3f, 0.02f), new Vector2(0.33f, 0f)], 20, outwardFacing: true);
         var bulb = new MeshBuilder();
         bulb.Sphere(new Vector3(lx, ly + 0.06f, lz), 0.13f, 14, 10);
