@@ -12,6 +12,10 @@ internal static class Launcher
         using var log = new ConsoleFileLog(paths.LogPath);
         Debug.Sink = log;
         Debug.Log($"{BuildInfo.Line} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        StartTimeline.Mark("runtime");
+        var window = !options.Headless && options.Monkey is null;
+        // The font lookup reads files only; it runs beside the store, the first scene and the window's set-up.
+        if (window) Raylib.Text.FontCatalog.Prefetch();
         Services.Settings.Current = Services.Settings.Load(paths.ConfigDirectory);
 
         Script? script = null;
@@ -32,7 +36,7 @@ internal static class Launcher
         Game game;
         try
         {
-            game = new Game(options, OpenStore, window: !options.Headless && options.Monkey is null);
+            game = new Game(options, OpenStore, window);
         }
         catch (StoreLockedException e)
         {
@@ -58,8 +62,10 @@ internal static class Launcher
                 HeadlessHost.Run(game.Runtime, new MonkeyHooks(monkey, Backup));
                 return monkey.ExitCode;
             }
+            StartTimeline.Mark("store");
             var hooks = new RunHooks(game.Runtime, runner, options.Frames, Backup);
             game.Boot();
+            StartTimeline.Mark("first scene");
             if (options.Headless) HeadlessHost.Run(game.Runtime, hooks);
             else
             {

@@ -27,6 +27,7 @@ public static class WindowHost
         ArgumentNullException.ThrowIfNull(hooks);
 
         var failure = Open(options, out var renderer);
+        StartTimeline.Mark("gl");
         if (failure is not null)
         {
             Console.Error.WriteLine($"kame: cannot open the game window: {failure}");
@@ -38,6 +39,7 @@ public static class WindowHost
         runtime.App.ScreenCapture = capture;
         var drawing = runtime.AddSystem(new Drawing.RenderSystem());
         var sound = runtime.AddSystem(new Audio.AudioBackend());
+        StartTimeline.Mark("audio");
         Debug.Log($"window: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
 
         try

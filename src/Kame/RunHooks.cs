@@ -19,6 +19,7 @@ internal sealed class RunHooks(Runtime runtime, ScriptRunner? script, int? frame
     {
         if (_frames == 0)
         {
+            StartTimeline.Finish("first frame");
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Debug.Log($"first frame after {since.TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)} ms");
         }

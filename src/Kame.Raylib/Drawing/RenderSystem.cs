@@ -90,7 +90,12 @@ internal sealed class RenderSystem : EngineSystem
         _shaders ??= new SceneShaders(Gl.IsSoftware(Gl.Renderer()));
         _scene ??= new ScenePass(_gpu, _shaders) { Batching = _software };
         _shapes ??= new ShapeTextures();
-        _text ??= new TextRenderer(FontCatalog.Discover());
+        StartTimeline.Mark("shaders");
+        if (_text is null)
+        {
+            _text = new TextRenderer(FontCatalog.Shared());
+            StartTimeline.Mark("fonts");
+        }
         _ui ??= new UiPainter(_gpu, _shapes, _text);
         _effects ??= new EffectsPass(_shapes, _text);
         _text.PreferJapanese = Runtime.App.Language == SystemLanguage.Japanese;

@@ -31,6 +31,14 @@ public sealed class FontCatalog
     /// <summary>Whether the face chosen for that kind of text has a glyph for the code point.</summary>
     public bool Covers(bool japanese, int codePoint) => (japanese && JapanesePath is not null ? _japaneseCoverage : _latinCoverage).Contains(codePoint);
 
+    private static Task<FontCatalog>? _early;
+
+    /// <summary>Starts <see cref="Discover"/> on a worker, for <see cref="Shared"/> to take later.</summary>
+    public static void Prefetch() => _early ??= Task.Run(Discover);
+
+    /// <summary>The faces found by <see cref="Prefetch"/> (waiting for the lookup if need be), else found now.</summary>
+    public static FontCatalog Shared() => _early?.GetAwaiter().GetResult() ?? Discover();
+
     /// <summary>
     /// Finds the faces of this system: fontconfig on Linux, the system's font folders elsewhere, and the face
     /// shipped beside the game when the system has none for Japanese. Missing tools or fonts leave the paths null.
@@ -147,11 +155,10 @@ public sealed class FontCatalog
         return result;
     }
 
-    /// <summary>The code points of a face: fontconfig's charset where fontconfig runs, else the face's own character map.</summary>
-    private static HashSet<int> Coverage(string? path) =>
-        path is null ? [] : FontconfigCharset(path) is { } charset ? ParseCharset(charset) : CharacterMap.Read(path);
+    /// <summary>The code points of a face, from its own character map (no fontconfig process per face).</summary>
+    private static HashSet<int> Coverage(string? path) => path is null ? [] : CharacterMap.Read(path);
 
-    /// <summary>fontconfig's charset of a face, or null without fontconfig.</summary>
+    /// <summary>fontconfig's charset of a face, or null without fontconfig: what the own reader is checked against.</summary>
     internal static string? FontconfigCharset(string path) => Run("fc-query", "-f", "%{charset}\n", path);
 
     private static string? FirstLine(string? text)

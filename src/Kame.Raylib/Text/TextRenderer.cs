@@ -12,7 +12,8 @@ namespace Kame.Raylib.Text;
 internal sealed unsafe class TextRenderer : ITextMeasurer
 {
     private readonly FontFace _latin;
-    private readonly FontFace? _japanese;
+    private readonly FontCatalog _catalog;
+    private FontFace? _japanese;
 
     public TextRenderer(FontCatalog catalog)
     {
@@ -21,14 +22,15 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
         else if (catalog.JapanesePath is null)
             Engine.Debug.Log("text: no font covering Japanese is installed (fonts-ipafont-gothic); Japanese shows as boxes");
         _latin = new FontFace(catalog.LatinPath, catalog, false);
-        _japanese = catalog.JapanesePath is null ? null : new FontFace(catalog.JapanesePath, catalog, true);
+        _catalog = catalog;
     }
 
     /// <summary>Set each frame from the game's language.</summary>
     public bool PreferJapanese { get; set; }
 
+    /// <summary>The face for a text; the Japanese atlas is rasterised the first time a text needs it, not at start.</summary>
     public FontFace FaceFor(ReadOnlySpan<char> text) =>
-        _japanese is not null && (PreferJapanese || Glyphs.HasJapanese(text)) ? _japanese : _latin;
+        _catalog.JapanesePath is { } path && (PreferJapanese || Glyphs.HasJapanese(text)) ? _japanese ??= new FontFace(path, _catalog, true) : _latin;
 
     /// <summary>Makes sure the glyphs of a text are loaded (rebuilding the atlas at once if some were new).</summary>
     public FontFace Prepare(ReadOnlySpan<char> text)

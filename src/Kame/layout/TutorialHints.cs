@@ -64,7 +64,7 @@ internal static class TutorialHints
         hub.tuto7y = kit.Pointer("tuto7y", "bg_i", HintSide.Below, "もようがえ", "Layout");
         hub.tuto8 = kit.Card("tuto8", "icon_layout", "水入れを えらんで、へやに おいてみよう",
             "Choose the water dishes, then put yours in the room.", UnderLayout);
-        hub.tuto8y = kit.Pointer("tuto8y", DishPanel.Opener, HintSide.Right);
+        hub.tuto8y = kit.Pointer("tuto8y", LayoutPanels.Opener('m'), HintSide.Right);
         // Shows only while the panel does: the dish's tile is its target.
         hub.tuto82y = kit.Pointer("tuto82y", "bg_m1", HintSide.Above);
 

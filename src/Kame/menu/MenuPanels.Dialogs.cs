@@ -51,12 +51,12 @@ public static partial class MenuPanels
         var bar = track.GameObject.AddComponent<Scrollbar>();
         bar.Direction = SlideDirection.BottomToTop;
         bar.HandleRect = handle.RectTransform;
-        // Lines are broken a little short of the window, as the window's font may run wider than the estimate.
-        var lines = help_page.Wrap(text, view.X * 0.9f, fontSize);
+        // Until the window's own font measures them, lines are broken a little short of the window by the estimate.
+        var lines = help_page.Wrap(text, view.X * 0.9f, fontSize, ApproximateTextMeasurer.Instance);
         var shown = (int)(view.Y / (fontSize * lineSpacing));
         bar.Size = Math.Min(1f, shown / (float)lines.Length);
         bar.Value = 1f;
-        page.AddComponent(new help_page { label = label, bar = bar, lines = lines, shown = shown });
+        page.AddComponent(new help_page { label = label, bar = bar, lines = lines, shown = shown, text = text, width = view.X, fontSize = fontSize });
         page.SetActive(japanese == (Application.SystemLanguage == SystemLanguage.Japanese));
         return bar;
     }

@@ -42,7 +42,7 @@ public static partial class MenuPanels
         opener.config = menu;
 
         var feeding = BuildFeeding(kit, top, hub);
-        var layout = BuildLayout(kit, top, menu);
+        var layout = LayoutPanels.Build(kit, top, menu, canvas);
         var (music, player) = BuildMusic(kit, top, menu);
         var help = BuildHelp(kit, top, menu);
         var hint = BuildHint(kit, top, menu);
@@ -191,20 +191,6 @@ public static partial class MenuPanels
         art.RectTransform.SizeDelta = new Vector2(90f, 90f);
         Ui.Label(button.Transform, "yasumi", Words.Of("おやすみ中", "Resting"), Ui.Center, new Vector2(0f, 6f), new Vector2(220f, 44f), 34, Palette.LeafDark);
         kit.Wire(button);
-    }
-
-    private static GameObject BuildLayout(MenuKit kit, Transform top, GameObject menu)
-    {
-        var (panel, card) = PanelKit.Panel(top, "bg_ui", new Vector2(600f, 780f));
-        PanelKit.Title(card, "もようがえ", "Layout");
-        Ui.Label(card, "bg_m", Words.Of(
-                "へやの家具をながおしすると、うごかしたり回したりできます。\nあたらしい家具はショップでえらべます。",
-                "Long-press a piece of furniture in the room to move or turn it.\nNew furniture waits in the shop."),
-            Ui.Top, new Vector2(0f, -200f), new Vector2(520f, 150f), 30, Palette.Ink);
-        Layout.DishPanel.Build(kit, top, panel, card, menu);
-        kit.Push(card, "shop", "ショップへ", "To the shop", Ui.Bottom, new Vector2(0f, 190f), new Vector2(320f, 96f), Palette.Leaf, Palette.White, 36).config = panel;
-        kit.Push(card, "bg_retun", "とじる", "Close", Ui.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40).config = panel;
-        return panel;
     }
 
     private static (GameObject, bgm_no) BuildMusic(MenuKit kit, Transform top, GameObject menu)

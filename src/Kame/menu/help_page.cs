@@ -17,6 +17,13 @@ public sealed class help_page : MonoBehaviour
     /// <summary>How many lines the window holds.</summary>
     public int shown = 1;
 
+    /// <summary>The whole text, the window's width and the font size it is set at (reference units).</summary>
+    public string text = "";
+    public float width;
+    public int fontSize = 28;
+
+    private ITextMeasurer? _measuredBy;
+
     /// <summary>Lines one notch of the wheel (or a pinch of the same size) scrolls.</summary>
     public const float LinesPerNotch = 3f;
 
@@ -61,7 +68,19 @@ public sealed class help_page : MonoBehaviour
         if (scrolled != 0f) bar.Value = Mathf.Clamp01(bar.Value + scrolled / hidden);
     }
 
-    protected override void OnEnable() => Scroll(bar?.Value ?? 1f);
+    protected override void OnEnable()
+    {
+        // Where the window's own font measures the text, the lines take the window's whole width.
+        var measurer = Runtime.Current.GetSystem<UiSystem>()?.TextMeasurer;
+        if (measurer is not null && measurer is not ApproximateTextMeasurer && !ReferenceEquals(measurer, _measuredBy) && text.Length > 0 && width > 0f)
+        {
+            _measuredBy = measurer;
+            lines = Wrap(text, width, fontSize, measurer);
+            if (bar is not null) bar.Size = Math.Min(1f, shown / (float)Math.Max(1, lines.Length));
+            _first = -1;
+        }
+        Scroll(bar?.Value ?? 1f);
+    }
 
     /// <summary>The first line shown at a bar value.</summary>
     public int FirstLine(float value)
@@ -78,14 +97,14 @@ public sealed class help_page : MonoBehaviour
         label.Value = string.Join('\n', lines, first, Math.Min(shown, lines.Length - first));
     }
 
-    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> at <paramref name="fontSize"/>.</summary>
-    public static string[] Wrap(string text, float width, int fontSize)
+    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> at <paramref name="fontSize"/>, as <paramref name="measurer"/> measures them.</summary>
+    public static string[] Wrap(string text, float width, int fontSize, ITextMeasurer measurer)
     {
         var result = new List<string>();
         var start = 0;
         while (start < text.Length)
         {
-            var end = TextLayout.NextLineEnd(text, start, width, fontSize, ApproximateTextMeasurer.Instance, out var next);
+            var end = TextLayout.NextLineEnd(text, start, width, fontSize, measurer, out var next);
             // Closing punctuation stays at the end of its line rather than starting the next one.
             while (end == next && end < text.Length && "。、」）".Contains(text[end], StringComparison.Ordinal))
             {

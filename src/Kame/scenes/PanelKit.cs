@@ -123,8 +123,9 @@ internal static class PanelKit
         title.Wrap = wide && (title.Value.Contains(' ', StringComparison.Ordinal) || Words.Japanese);
         if (!wide) title.BestFit = true;
 
-        var markerAt = column.Centre - new Vector2(0f, column.Size.Y * 0.24f);
-        var markerSize = new Vector2(MathF.Min(column.Size.X, 220f), MathF.Min(column.Size.Y * 0.36f, 54f));
+        // Under the name on a wide tile; on a tall one, whose text column is short, a ribbon across the picture's foot.
+        var markerAt = wide ? column.Centre - new Vector2(0f, column.Size.Y * 0.24f) : frameAt - new Vector2(0f, side * 0.5f - 22f);
+        var markerSize = wide ? new Vector2(MathF.Min(column.Size.X, 220f), MathF.Min(column.Size.Y * 0.36f, 54f)) : new Vector2(side + 16f, 40f);
         Text? price = null;
         if (markers.HasFlag(ItemMarkers.Price))
         {

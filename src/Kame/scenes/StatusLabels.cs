@@ -17,6 +17,7 @@ internal static class StatusLabels
     public const string Age = "nenrei_label";
     public const string NamePlate = "name_plate";
     public const string Name = "k_name";
+    public const string CardName = "status";
 
     private static readonly Color Card = new(1f, 0.98f, 0.92f, 0.92f);
     private static readonly Color Ink = new(0.36f, 0.27f, 0.2f);
@@ -24,7 +25,7 @@ internal static class StatusLabels
 
     public static void Build(Transform root)
     {
-        var card = MainScene.Element("status", root, new Vector2(-178f, 528f), new Vector2(330f, 190f));
+        var card = MainScene.Element(CardName, root, new Vector2(-178f, 528f), new Vector2(330f, 190f));
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = Card;
         cardImage.CornerRadius = 28f;

@@ -15,6 +15,8 @@ public sealed class TutorialHintTests
     private static (EnclosureFixture F, haichi Hub) NewGame()
     {
         var f = new EnclosureFixture(tutorial: TutorialStep.NewGame);
+        // Water dish 1, as the shop's lesson leaves it: the dish panel offers owned dishes only.
+        f.Store.SetInt("m_bg1", 1);
         return (f, f.Enter());
     }
 

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kame.Bench;
+
+/// <summary>
+/// Starts the real game in a window a few times on a fresh data directory and reads its own log: the time to the
+/// first frame and where it went, phase by phase (the median of the runs; the first frame's least and most too).
+/// </summary>
+[BenchGroup("start", NeedsWindow = true)]
+internal static class StartBench
+{
+    private const int Runs = 5;
+
+    public static void Run(Figures figures)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "kame.dll");
+        var phases = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
+        var first = new List<double>();
+        for (var i = 0; i < Runs; i++)
+        {
+            var dir = Directory.CreateTempSubdirectory("kame-bench-");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { game, "--frames", "2", "--data-dir", dir.FullName }) info.ArgumentList.Add(a);
+            using (var p = Process.Start(info)!)
+            {
+                var output = p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                foreach (var line in output.Split('\n'))
+                {
+                    if (Number(line, "first frame after ") is { } total) first.Add(total);
+                    var at = line.IndexOf("start: ", StringComparison.Ordinal);
+                    if (at < 0) continue;
+                    var rest = line[(at + 7)..].Trim();
+                    var words = rest.Split(' ');
+                    if (words.Length < 3 || !double.TryParse(words[^2], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms)) continue;
+                    var name = string.Join('_', words[..^2]);
+                    if (!phases.TryGetValue(name, out var list)) phases[name] = list = [];
+                    list.Add(ms);
+                }
+            }
+            dir.Delete(true);
+        }
+        if (first.Count == 0) throw new InvalidOperationException("the game logged no first frame");
+        figures.Add("window_first_frame_ms", Figures.Percentile(first, 50));
+        figures.Add("window_first_frame_ms_min", first.Min());
+        figures.Add("window_first_frame_ms_max", first.Max());
+        foreach (var (name, list) in phases) figures.Add($"start_{name}_ms", Figures.Percentile(list, 50));
+    }
+
+    private static double? Number(string line, string marker)
+    {
+        var at = line.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var number = line[(at + marker.Length)..].Split(' ')[0];
+        return double.Parse(number, CultureInfo.InvariantCulture);
+    }
+}
