@@ -43,6 +43,7 @@ internal static class Cli
             AllowMultipleArgumentsPerToken = false,
             Arity = ArgumentArity.ZeroOrMore,
         };
+        var prefAny = new Option<bool>("--pref-any") { Description = "Let --pref write keys the game does not save, or under another type (for trying out a store by hand)." };
         var frames = new Option<int?>("--frames")
         {
             Description = "Stop after N frames.",
@@ -70,7 +71,7 @@ internal static class Cli
 
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
-            headless, dataDir, script, clockOffset, seed, lang, prefs, frames, screenshotDir, record, demo, gallery, monkey, icons,
+            headless, dataDir, script, clockOffset, seed, lang, prefs, prefAny, frames, screenshotDir, record, demo, gallery, monkey, icons,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
@@ -102,9 +103,15 @@ internal static class Cli
             }));
 
         var parse = root.Parse(args);
-        if (parse.Errors.Count > 0)
+        var errors = parse.Errors.Select(e => e.Message).ToList();
+        if (errors.Count == 0 && !parse.GetValue(prefAny))
         {
-            foreach (var error in parse.Errors) Console.Error.WriteLine($"kame: {error.Message}");
+            foreach (var p in parse.GetValue(prefs) ?? [])
+                if (PrefSeed.Parse(p, out _)!.Value.Unknown() is { } unknown) errors.Add(unknown);
+        }
+        if (errors.Count > 0)
+        {
+            foreach (var error in errors) Console.Error.WriteLine($"kame: {error}");
             Console.Error.WriteLine("Run 'kame --help' to see the options.");
             return ExitUsage;
         }

@@ -12,6 +12,7 @@ internal sealed class Game : IScriptHost, IDisposable
     private readonly GameOptions _options;
     private readonly Func<IPreferenceStore> _openStore;
     private bool _booted;
+    private bool _seedAfterFirstStart;
 
     public Game(GameOptions options, Func<IPreferenceStore> openStore, bool window)
     {
@@ -23,6 +24,9 @@ internal sealed class Game : IScriptHost, IDisposable
         Runtime.App.UrlOpener = window ? new SystemUrlOpener() : new RecordingUrlOpener();
         Runtime.App.Reachability = new SystemReachability();
         if (options.Seed is { } seed) Engine.Random.InitState(seed);
+        // On a new data directory the first start writes its first values over every key, so the seeds go in
+        // again once it has run (see Boot).
+        _seedAfterFirstStart = options.Prefs.Count > 0 && !Runtime.Prefs.HasKey(State.SaveKeys.st_start01);
         foreach (var pref in options.Prefs) pref.Apply(Runtime.Prefs);
         AddSystems(Runtime);
     }
@@ -47,6 +51,7 @@ internal sealed class Game : IScriptHost, IDisposable
         _booted = true;
         var first = _options.Demo == "render" ? RenderDemo.Register(Runtime) : SceneCatalog.FirstScene;
         Runtime.Scenes.LoadImmediately(first);
+        if (_seedAfterFirstStart) SeedAgain();
         if (_options.Demo is null) Services.SaveNotice.Build();
         if (_options.Record)
         {
@@ -54,6 +59,18 @@ internal sealed class Game : IScriptHost, IDisposable
             var recorder = new GameObject(nameof(Services.ScreenRecorder));
             recorder.AddComponent(new Services.ScreenRecorder { autoRecord = true });
             Engine.MonoBehaviour.DontDestroyOnLoad(recorder);
+        }
+    }
+
+    /// <summary>The seeds win over the first values: written again, and read into the record the first scene made.</summary>
+    private void SeedAgain()
+    {
+        _seedAfterFirstStart = false;
+        var record = Runtime.FindActive(State.score.ObjectTag)?.GetComponent<State.score>();
+        foreach (var pref in _options.Prefs)
+        {
+            pref.Apply(Runtime.Prefs);
+            record?.Reload(pref.Key);
         }
     }
 

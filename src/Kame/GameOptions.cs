@@ -62,6 +62,26 @@ internal readonly record struct PrefSeed(string Key, PreferenceType Type, object
         }
     }
 
+    /// <summary>
+    /// Why this seed names no key the game saves (a misspelt key would otherwise be written and never read), or
+    /// under another type than the game saves it; null when the game knows the key as given.
+    /// </summary>
+    public string? Unknown()
+    {
+        if (State.SaveKeys.Find(Key) is not { } known)
+            return $"--pref {Key}: the game saves no key \"{Key}\" (add --pref-any to write it anyway)";
+        if (known.Type != Type)
+            return $"--pref {Key}: the game saves \"{Key}\" as {TypeWord(known.Type)}, not as {TypeWord(Type)} (add --pref-any to write it anyway)";
+        return null;
+    }
+
+    private static string TypeWord(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => "a whole number (i:)",
+        PreferenceType.Float => "a number (f:)",
+        _ => "a text (s:)",
+    };
+
     public void Apply(IPreferenceStore store)
     {
         switch (Type)

@@ -8,7 +8,8 @@ namespace Kame.Engine.Automation;
 /// <c>expect scene NAME</c>, <c>expect active NAME</c>, <c>expect inactive NAME</c>,
 /// <c>expect pref KEY OP VALUE [~TOL]</c> and <c>expect OBJECT.MEMBER[.MEMBER] OP VALUE [~TOL]</c>
 /// (for example <c>expect score.manpuku_dosu == 50</c>, <c>expect k_top(Clone).position.x &lt; 2 ~0.01</c>).
-/// Numbers compare within the tolerance; texts compare exactly with == and !=.
+/// Numbers compare within the tolerance; true and false in any case compare with a yes/no field; texts compare
+/// exactly with == and !=.
 /// </summary>
 public static class Expectations
 {
@@ -119,6 +120,13 @@ public static class Expectations
         var expected = line.Args[opIndex + 1];
         var tolerance = line.Args.Count > opIndex + 2 ? Tolerance(line, opIndex + 2) : -1;
         var seen = Describe(actual);
+        if (actual is bool flag && bool.TryParse(expected, out var wanted))
+        {
+            // "true", "True" and "TRUE" all name the same value; the field prints as C# spells it.
+            if (op is not ("==" or "!=")) throw new ExpectationFailedException($"saw {seen}, which is not a number to compare with {op}");
+            if ((flag == wanted) != (op == "==")) throw new ExpectationFailedException($"saw {seen}");
+            return;
+        }
         if (ToNumber(actual) is { } a && double.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var e))
         {
             var tol = tolerance >= 0 ? tolerance : actual is float ? 1e-5 * Math.Max(1, Math.Abs(e)) : 1e-9;

@@ -317,13 +317,28 @@ public sealed class score : SingletonBase<score>
         foreach (var key in SaveKeys.All)
         {
             if (!key.Loaded || key.Key == SaveKeys.st_start01) continue;
-            var field = Fields[key.Key];
-            switch (key.Type)
-            {
-                case PreferenceType.Int: field.SetValue(this, PlayerPrefs.GetInt(key.Key)); break;
-                case PreferenceType.Float: field.SetValue(this, PlayerPrefs.GetFloat(key.Key)); break;
-                default: field.SetValue(this, PlayerPrefs.GetString(key.Key)); break;
-            }
+            ReadField(key);
+        }
+    }
+
+    /// <summary>
+    /// Reads one saved key into its field again, for a key written from outside after the start-up (a store seeded
+    /// by the command line on a new data directory). Keys the record does not load are left alone.
+    /// </summary>
+    public void Reload(string key)
+    {
+        if (key == SaveKeys.resume_time) resume_time = TimeStamp.Read(key);
+        else if (SaveKeys.Find(key) is { Loaded: true } known && key != SaveKeys.st_start01) ReadField(known);
+    }
+
+    private void ReadField(SaveKey key)
+    {
+        var field = Fields[key.Key];
+        switch (key.Type)
+        {
+            case PreferenceType.Int: field.SetValue(this, PlayerPrefs.GetInt(key.Key)); break;
+            case PreferenceType.Float: field.SetValue(this, PlayerPrefs.GetFloat(key.Key)); break;
+            default: field.SetValue(this, PlayerPrefs.GetString(key.Key)); break;
         }
     }
 

@@ -10,6 +10,7 @@ public sealed class ScriptRunnerTests
         public int points = 5;
         public float manpuku = 49.5f;
         public string name1 = "Nameless tortoise";
+        public bool locked = false;
     }
 
     private sealed class Host : IScriptHost
@@ -65,6 +66,9 @@ public sealed class ScriptRunnerTests
 
     [Theory]
     [InlineData("expect score.points == 5\nexpect score.manpuku > 49 \nexpect score.manpuku == 50 ~0.5\nexpect score.name1 == \"Nameless tortoise\"\nexpect scene s\nexpect active score\nexpect inactive nothing\n", 0, null)]
+    [InlineData("expect score.locked == false\nexpect score.locked == False\nexpect score.locked != TRUE\nexpect score.locked == 0\n", 0, null)]
+    [InlineData("expect score.locked == true\n", 1, "t.txt:1: expect score.locked == true: saw False")]
+    [InlineData("expect score.locked < true\n", 1, "not a number to compare with <")]
     [InlineData("expect score.points == 6\n", 1, "t.txt:1: expect score.points == 6: saw 5")]
     [InlineData("expect score.manpuku == 50\n", 1, "saw 49.5")]
     [InlineData("expect score.nothing == 1\n", 1, "\"score\" has no field \"nothing\"")]

@@ -16,6 +16,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--seed", "x" }, "Cannot parse argument 'x'")]
     [InlineData(new[] { "--pref", "tutorial=100" }, "the value needs a type")]
     [InlineData(new[] { "--pref", "tutorial=i:lots" }, "\"lots\" is not a whole number")]
+    [InlineData(new[] { "--pref", "tutorail=i:100" }, "the game saves no key \"tutorail\" (add --pref-any")]
+    [InlineData(new[] { "--pref", "tutorial=f:100" }, "saves \"tutorial\" as a whole number (i:), not as a number (f:)")]
     public void A_wrong_option_says_what_is_wrong_and_exits_2(string[] args, string message)
     {
         var r = KameProcess.Run(["--headless", "--frames", "1", "--data-dir", KameProcess.TempDir(), .. args]);
@@ -94,9 +96,29 @@ public sealed class CommandLineTests
         Assert.Equal(2, bad.ExitCode);
         Assert.Contains("script.txt:2: unknown command \"jump\"", bad.Stderr);
 
-        var wrong = KameProcess.Run(["--headless", "--data-dir", dir, "--pref", "x=i:7", "--script", KameProcess.WriteScript(dir, "frames 2\nexpect pref x == 8\n")]);
+        var wrong = KameProcess.Run(["--headless", "--data-dir", dir, "--pref", "x=i:7", "--pref-any", "--script", KameProcess.WriteScript(dir, "frames 2\nexpect pref x == 8\n")]);
         Assert.Equal(1, wrong.ExitCode);
         Assert.Contains("script.txt:2: expect pref x == 8: saw 7", wrong.Stderr);
+    }
+
+    [Fact]
+    public void Pref_on_a_brand_new_data_directory_wins_over_the_first_start_and_yes_no_fields_compare_in_any_case()
+    {
+        var dir = KameProcess.TempDir();
+        var r = KameProcess.Run(["--headless", "--data-dir", Path.Combine(dir, "new"), "--pref", "tutorial=i:100", "--pref", "manpuku_dosu=i:100",
+            "--script", KameProcess.WriteScript(dir, """
+                frames 2
+                expect pref tutorial == 100
+                expect pref w_bg1 == 1        # the first start still wrote everything else
+                click start
+                wait 3
+                expect scene main_s
+                expect score.tutorial == 100
+                expect score.b_rock == false
+                expect score.b_rock == False
+                expect score.b_rock != TRUE
+                """)], TimeSpan.FromSeconds(120));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
     }
 
     [Theory]
