@@ -14,8 +14,7 @@ internal static class Launcher
         Debug.Log($"{BuildInfo.Line} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         StartTimeline.Mark("runtime");
         var window = !options.Headless && options.Monkey is null;
-        // The font lookup reads files only; it runs beside the store, the first scene and the window's set-up.
-        if (window) Raylib.Text.FontCatalog.Prefetch();
+        if (window) Raylib.WindowHost.PrepareOffThread();
         Services.Settings.Current = Services.Settings.Load(paths.ConfigDirectory);
 
         Script? script = null;

@@ -16,6 +16,16 @@ public static class WindowHost
     public const int NoWindowExitCode = 4;
 
     /// <summary>
+    /// Starts what the first frame needs and no window to make (the font lookup, the shape atlas's pixels) on
+    /// workers, so it runs beside the store, the first scene and the window's set-up.
+    /// </summary>
+    public static void PrepareOffThread()
+    {
+        Text.FontCatalog.Prefetch();
+        Drawing.ShapeTextures.Prefetch();
+    }
+
+    /// <summary>
     /// Runs the game in a window until it is closed, the game quits, or <see cref="IFrameHooks.BeforeFrame"/> says
     /// stop; the quit events run once at the end. Returns 0, or <see cref="NoWindowExitCode"/> when the window cannot open.
     /// Must be called on the process's main thread.

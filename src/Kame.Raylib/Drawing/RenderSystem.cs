@@ -79,6 +79,7 @@ internal sealed class RenderSystem : EngineSystem
 
     public override void Render()
     {
+        if (_gpu is null) StartTimeline.Mark("first update");
         if (!_scanned) ScanExisting();
         if (_gpu is null)
         {
@@ -90,7 +91,7 @@ internal sealed class RenderSystem : EngineSystem
         _shaders ??= new SceneShaders(Gl.IsSoftware(Gl.Renderer()));
         _scene ??= new ScenePass(_gpu, _shaders) { Batching = _software };
         _shapes ??= new ShapeTextures();
-        StartTimeline.Mark("shaders");
+        StartTimeline.Mark("shaders and shapes");
         if (_text is null)
         {
             _text = new TextRenderer(FontCatalog.Shared());

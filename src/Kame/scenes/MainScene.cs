@@ -214,6 +214,7 @@ public static class MainScene
         TortoisePanels.BuildZoomSlider(root, hub.Camera_d!);
         TortoisePanels.BuildSelection(root, null, clock.tes_timer4, clock.tes_timer3);
         FurnitureHints.Build(root, hub);
+        ColourPanel.Build(root, hub);
         FeedingUi.Build(root, hub);
         Menu.MenuPanels.Build(root, hub);
         FeedingUi.LabelCooldowns(hub);

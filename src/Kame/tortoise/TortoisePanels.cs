@@ -15,7 +15,7 @@ namespace Kame.Tortoise;
 public static class TortoisePanels
 {
     public const string SelectionName = "kurage_dashi";
-    public const string SliderName = "r_slider";
+    public const string SliderName = "zoom_slider";
 
     private static readonly Vector2 CardSize = new(290f, 176f);
 

@@ -120,7 +120,7 @@ public sealed class TutorialHintTests
     [InlineData("tuto3y", "shop", "config_ui", "Below")]
     [InlineData("tuto7y", "bg_i", "config_ui", "Below")]
     [InlineData("tuto9y", "bust", "config_ui", "Below")]
-    [InlineData("tuto251y", "r_slider", null, "Left")]
+    [InlineData("tuto251y", TortoisePanels.SliderName, null, "Left")]
     [InlineData("tuto8y", "ui_layout_m", "bg_ui", "Right")]
     [InlineData("tuto82y", "bg_m1", "bg_m_ui", "Above")]
     [InlineData("tuto10y", "w_esa_h", "esa_ui", "Below")]
@@ -146,7 +146,7 @@ public sealed class TutorialHintTests
         f.Runtime.ScreenState.Width = 1280;
         f.Runtime.ScreenState.Height = 720;
         f.StepSeconds(1f);
-        foreach (var (hint, control, panel, side) in new[] { ("tuto1y", "config", null, "Above"), ("tuto251y", "r_slider", null, "Left"), ("tuto9y", "bust", "config_ui", "Below") })
+        foreach (var (hint, control, panel, side) in new[] { ("tuto1y", "config", null, "Above"), ("tuto251y", TortoisePanels.SliderName, null, "Left"), ("tuto9y", "bust", "config_ui", "Below") })
         {
             OpenPanel(panel);
             var pointer = (GameObject)typeof(haichi).GetField(hint)!.GetValue(hub)!;
