@@ -25,7 +25,8 @@ internal sealed class WindowInput
         if (wheel != 0f && float.IsFinite(wheel)) input.Wheel(wheel);
 
         for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
-            if (Map((KeyboardKey)k) is { } key) input.KeyPressed(key);
+            if (Map((KeyboardKey)k) is { } key)
+                input.KeyPressed(key == Key.Tab && (Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift)) ? Key.ShiftTab : key);
         // Held editing keys repeat, as in any text field.
         foreach (var held in RepeatKeys)
             if (Rl.IsKeyPressedRepeat(held) && Map(held) is { } key) input.KeyPressed(key);
@@ -50,6 +51,7 @@ internal sealed class WindowInput
         KeyboardKey.Down => Key.Down,
         KeyboardKey.Home => Key.Home,
         KeyboardKey.End => Key.End,
+        KeyboardKey.F1 => Key.F1,
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.A => Key.A,
         KeyboardKey.D => Key.D,

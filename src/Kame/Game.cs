@@ -38,7 +38,9 @@ internal sealed class Game : IScriptHost, IDisposable
     {
         runtime.AddSystem(new InputSystem());
         runtime.AddSystem(new PhysicsWorld());
-        runtime.AddSystem(new UiSystem());
+        var ui = new UiSystem();
+        Menu.KeyboardPlay.Configure(ui);
+        runtime.AddSystem(ui);
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioSystem());
     }
@@ -52,7 +54,11 @@ internal sealed class Game : IScriptHost, IDisposable
         var first = _options.Demo == "render" ? RenderDemo.Register(Runtime) : SceneCatalog.FirstScene;
         Runtime.Scenes.LoadImmediately(first);
         if (_seedAfterFirstStart) SeedAgain();
-        if (_options.Demo is null) Services.SaveNotice.Build();
+        if (_options.Demo is null)
+        {
+            Services.SaveNotice.Build();
+            Menu.ControlsHelp.Build();
+        }
         if (_options.Record)
         {
             // One recorder for the whole run, so every scene is recorded.

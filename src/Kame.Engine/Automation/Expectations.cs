@@ -5,7 +5,8 @@ namespace Kame.Engine.Automation;
 
 /// <summary>
 /// The checks of a script:
-/// <c>expect scene NAME</c>, <c>expect active NAME</c>, <c>expect inactive NAME</c>,
+/// <c>expect scene NAME</c>, <c>expect active NAME</c>, <c>expect inactive NAME</c>, <c>expect focus NAME</c> (the
+/// control the keyboard is on),
 /// <c>expect pref KEY OP VALUE [~TOL]</c> and <c>expect OBJECT.MEMBER[.MEMBER] OP VALUE [~TOL]</c>
 /// (for example <c>expect score.manpuku_dosu == 50</c>, <c>expect k_top(Clone).position.x &lt; 2 ~0.01</c>).
 /// Numbers compare within the tolerance; true and false in any case compare with a yes/no field; texts compare
@@ -13,7 +14,7 @@ namespace Kame.Engine.Automation;
 /// </summary>
 public static class Expectations
 {
-    public const string Usage = "expect scene NAME | expect active NAME | expect inactive NAME | expect pref KEY OP VALUE [~TOL] | expect OBJECT.FIELD OP VALUE [~TOL]  (OP: == != < <= > >=)";
+    public const string Usage = "expect scene NAME | expect active NAME | expect inactive NAME | expect focus NAME | expect pref KEY OP VALUE [~TOL] | expect OBJECT.FIELD OP VALUE [~TOL]  (OP: == != < <= > >=)";
 
     private static readonly string[] Operators = ["==", "!=", "<", "<=", ">", ">="];
 
@@ -22,7 +23,7 @@ public static class Expectations
         var a = line.Args;
         switch (a[0])
         {
-            case "scene" or "active" or "inactive":
+            case "scene" or "active" or "inactive" or "focus":
                 if (a.Count != 2) throw line.Error($"usage: {Usage}");
                 return;
             case "pref":
@@ -51,6 +52,10 @@ public static class Expectations
                 break;
             case "inactive":
                 if (rt.FindActive(a[1]) is not null) throw new ExpectationFailedException($"\"{a[1]}\" is active");
+                break;
+            case "focus":
+                var focus = rt.GetSystem<UiSystem>()?.Keyboard.Current;
+                if (focus?.Name != a[1]) throw new ExpectationFailedException(focus is null ? "the keyboard is on nothing" : $"the keyboard is on \"{focus.Name}\"");
                 break;
             case "pref":
                 Compare(line, 2, ReadPref(rt, a[1]));

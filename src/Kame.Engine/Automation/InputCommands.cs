@@ -179,6 +179,7 @@ public static class InputCommands
     }
 
     private static Key ParseKey(ScriptLine line) =>
+        string.Equals(line.Args[0], "Shift+Tab", StringComparison.OrdinalIgnoreCase) ? Key.ShiftTab :
         !char.IsAsciiDigit(line.Args[0][0]) && Enum.TryParse<Key>(line.Args[0], true, out var key)
             ? key
             : throw line.Error($"\"{line.Args[0]}\" is not a key (known: {string.Join(", ", Enum.GetNames<Key>())})");

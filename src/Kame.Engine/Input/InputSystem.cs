@@ -104,6 +104,9 @@ public sealed class InputSystem : EngineSystem
 
     public bool GetKeyDown(Key key) => (_keysDown & (1UL << (int)key)) != 0;
 
+    /// <summary>Marks a key of this frame as taken, so components that read it later in the frame do not act on it too.</summary>
+    public void UseKey(Key key) => _keysDown &= ~(1UL << (int)key);
+
     // ---- raw events (window pixels, y down) ----
 
     /// <summary>True once a script has driven the pointer; device pointer events are ignored from then on.</summary>

@@ -8,6 +8,9 @@ public enum Key
     Backspace,
     Delete,
     Tab,
+
+    /// <summary>Tab with Shift held: the focus goes back.</summary>
+    ShiftTab,
     Space,
     Left,
     Right,
@@ -15,6 +18,7 @@ public enum Key
     Down,
     Home,
     End,
+    F1,
     F11,
     A,
     D,

@@ -27,6 +27,11 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The control the current press started on, if any.</summary>
     public Selectable? Pressed => _pressed;
 
+    public UiSystem() => Keyboard = new KeyboardFocus(this);
+
+    /// <summary>The keyboard's focus over the controls (Tab, arrows, Enter, Escape).</summary>
+    public KeyboardFocus Keyboard { get; }
+
     /// <summary>The text input that receives typing, if any.</summary>
     public InputField? Focused { get; private set; }
 
@@ -42,6 +47,7 @@ public sealed class UiSystem : EngineSystem
         if (component is Canvas c && _canvases.Remove(c)) _sortDirty = true;
         if (ReferenceEquals(component, _pressed)) _pressed = null;
         if (ReferenceEquals(component, Focused)) Focused = null;
+        Keyboard.Forget(component);
     }
 
     public override void BeginFrame()
@@ -52,7 +58,10 @@ public sealed class UiSystem : EngineSystem
         LayoutAll();
         if (input is null) return;
         RoutePointer(input);
-        if (Focused is { } f)
+        // The keyboard's focus goes first: a text input that Enter has just opened for typing must not take that Enter.
+        var typing = Focused;
+        Keyboard.Process(input);
+        if (typing is { } f && ReferenceEquals(f, Focused))
         {
             if (!f.IsActiveAndEnabled || !f.IsInteractableInHierarchy) Unfocus();
             else f.ProcessInput(input);
@@ -135,6 +144,25 @@ public sealed class UiSystem : EngineSystem
             if (go.IsDestroyed || !go.ActiveInHierarchy || go.Name != name) continue;
             if (go.GetComponent<Selectable>() is { Enabled: true } b) results.Add(b);
         }
+    }
+
+    /// <summary>Every active, enabled control in draw order (canvases by sort order, then hierarchy order).</summary>
+    public void CollectControls(List<Selectable> results)
+    {
+        SortCanvases();
+        for (var i = 0; i < _sortedCount; i++)
+        {
+            var c = _sorted[i];
+            if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy) CollectControls(c.Transform, results);
+        }
+    }
+
+    private static void CollectControls(Transform t, List<Selectable> results)
+    {
+        if (t.GameObject.GetComponent<Selectable>() is { Enabled: true } s) results.Add(s);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveInHierarchy) CollectControls(children[i], results);
     }
 
     /// <summary>

@@ -67,6 +67,11 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
                 Color = g.EffectiveColor,
                 Pressed = IsPressed(g),
             };
+            if (IsKeyboardFocus(ui, g))
+            {
+                look.Flags |= 16;
+                look.Bounds = Inset(rect, -RingMargin(g, rect) - 2f);
+            }
             switch (g)
             {
                 case Engine.Image image:
@@ -138,8 +143,33 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
                 case Engine.Image image: DrawImage(image, rect, pixelsPerUnit, color); break;
                 case Engine.Text label: DrawText(label, rect, pixelsPerUnit, color, ui, time); break;
             }
+            if (IsKeyboardFocus(ui, g)) DrawFocusRing(g);
         }
     }
+
+    /// <summary>The keyboard's focus: a thick dark ring with a light edge, clear on any colour of panel.</summary>
+    private static void DrawFocusRing(Graphic g)
+    {
+        var rect = g.GetWindowRect();
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var margin = RingMargin(g, rect);
+        var outer = Inset(rect, -margin);
+        var rec = new Rectangle(outer.X, outer.Y, outer.Width, outer.Height);
+        var corner = (g is Engine.Image { CornerRadius: > 0f } image ? image.CornerRadius * rect.Height / MathF.Max(1e-4f, g.RectTransform.Size.Y) : 0f) + margin;
+        var roundness = MathF.Min(1f, 2f * corner / MathF.Max(1f, MathF.Min(outer.Width, outer.Height)));
+        Rl.DrawRectangleRoundedLinesEx(rec, roundness, 8, margin, new Raylib_cs.Color(40, 60, 120, 255));
+        var inner = new Rectangle(outer.X + margin * 0.5f, outer.Y + margin * 0.5f, outer.Width - margin, outer.Height - margin);
+        Rl.DrawRectangleRoundedLinesEx(inner, roundness, 8, MathF.Max(1f, margin * 0.25f), new Raylib_cs.Color(255, 255, 255, 230));
+    }
+
+    /// <summary>How far the ring stands out of its control: 6 layout units, at least 3 pixels.</summary>
+    private static float RingMargin(Graphic g, Engine.Rect rect)
+    {
+        var size = g.RectTransform.Size;
+        return MathF.Max(3f, 6f * (size.Y > 1e-4f ? rect.Height / size.Y : 1f));
+    }
+
+    private static bool IsKeyboardFocus(UiSystem ui, Graphic g) => ui.Keyboard.Current is { } f && f.TargetGraphic == g;
 
     private static bool IsPressed(Graphic g) =>
         g.GameObject.GetComponent<Selectable>() is { State: SelectionState.Pressed } s && s.TargetGraphic == g;

@@ -37,6 +37,8 @@ public static partial class MenuPanels
 
         var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 1160f));
         PanelKit.Title(card, "メニュー", "Menu");
+        Ui.Button(card, "controls", "?", "?", Ui.Top, new Vector2(250f, -66f), new Vector2(84f, 84f), Palette.Sky, Palette.Ink, 48)
+            .OnClick.AddListener(ControlsHelp.Toggle);
         // Above the banner at the bottom of the screen.
         var opener = kit.Push(canvas, "config", "メニュー", "Menu", Ui.Bottom, new Vector2(0f, 180f), new Vector2(300f, 110f), Palette.Leaf, Palette.White, 44);
         opener.config = menu;
