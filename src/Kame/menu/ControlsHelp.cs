@@ -15,18 +15,18 @@ public sealed class ControlsHelp : MonoBehaviour
     /// <summary>The overlay (scene-set).</summary>
     public GameObject? panel;
 
-    private static readonly (string Key, string Ja, string En)[] Rows =
+    private static readonly (string KeyJa, string KeyEn, string Ja, string En)[] Rows =
     [
-        ("Click", "タップ", "Tap"),
-        ("Hold", "長押し", "Long press"),
-        ("Drag", "ドラッグ・移動", "Drag, move"),
-        ("Wheel", "ピンチで拡大・縮小", "Pinch zoom"),
-        ("Tab / Shift+Tab", "ボタンを選ぶ", "Choose a button"),
-        ("← → ↑ ↓", "選ぶ・スライダー", "Choose, move a slider"),
-        ("Enter / Space", "押す", "Press"),
-        ("Esc", "もどる・メニュー", "Back, open the menu"),
-        ("F1", "この説明", "This help"),
-        ("F11", "全画面", "Full screen"),
+        ("クリック", "Click", "タップ", "Tap"),
+        ("押したまま", "Hold", "長押し", "Long press"),
+        ("ドラッグ", "Drag", "ドラッグ・移動", "Drag, move"),
+        ("ホイール", "Wheel", "ピンチで拡大・縮小", "Pinch zoom"),
+        ("Tab / Shift+Tab", "Tab / Shift+Tab", "ボタンを選ぶ", "Choose a button"),
+        ("← → ↑ ↓", "← → ↑ ↓", "選ぶ・スライダー", "Choose, move a slider"),
+        ("Enter / Space", "Enter / Space", "押す", "Press"),
+        ("Esc", "Esc", "もどる・メニュー", "Back, open the menu"),
+        ("F1", "F1", "この説明", "This help"),
+        ("F11", "F11", "全画面", "Full screen"),
     ];
 
     /// <summary>Builds the overlay on its own canvas above every scene's, kept across scene loads.</summary>
@@ -39,8 +39,8 @@ public sealed class ControlsHelp : MonoBehaviour
         for (var i = 0; i < Rows.Length; i++)
         {
             var y = -150f - i * 74f;
-            var (key, ja, en) = Rows[i];
-            Ui.Label(card, "help_key", key, Ui.Top, new Vector2(-140f, y), new Vector2(280f, 60f), 30, Palette.Ink, TextAnchor.MiddleLeft).Wrap = false;
+            var (keyJa, keyEn, ja, en) = Rows[i];
+            Ui.Label(card, "help_key", Words.Of(keyJa, keyEn), Ui.Top, new Vector2(-140f, y), new Vector2(280f, 60f), 30, Palette.Ink, TextAnchor.MiddleLeft).Wrap = false;
             Ui.Label(card, "help_does", Words.Of(ja, en), Ui.Top, new Vector2(150f, y), new Vector2(300f, 60f), 30, Palette.Ink, TextAnchor.MiddleLeft);
         }
         var help = canvas.GameObject.AddComponent(new ControlsHelp { panel = overlay });
