@@ -67,11 +67,6 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
                 Color = g.EffectiveColor,
                 Pressed = IsPressed(g),
             };
-            if (IsKeyboardFocus(ui, g))
-            {
-                look.Flags |= 16;
-                look.Bounds = Inset(rect, -RingMargin(g, rect) - 2f);
-            }
             switch (g)
             {
                 case Engine.Image image:
@@ -97,6 +92,15 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
                     look.Outline = label.Outline;
                     look.OutlineWidth = label.OutlineWidth;
                     break;
+            }
+            // After the switch, which sets the flags and bounds of each kind.
+            if (IsKeyboardFocus(ui, g))
+            {
+                look.Flags |= 16;
+                var ring = Inset(rect, -RingMargin(g, rect) - 2f);
+                var b = look.Bounds;
+                float x0 = MathF.Min(b.X, ring.X), y0 = MathF.Min(b.Y, ring.Y);
+                look.Bounds = new Engine.Rect(x0, y0, MathF.Max(b.XMax, ring.XMax) - x0, MathF.Max(b.YMax, ring.YMax) - y0);
             }
             looks.Add(look);
         }

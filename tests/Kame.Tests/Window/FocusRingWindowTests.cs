@@ -22,9 +22,8 @@ public sealed class FocusRingWindowTests
             screenshot {after}
             quit
             """);
-        // Drawn whole each frame: the kept frame of the software renderer does not show the ring yet.
-        var environment = new Dictionary<string, string> { [Raylib.Drawing.RenderSystem.FullRedrawVariable] = "1" };
-        var r = KameProcess.Run(["--lang", "en", "--data-dir", Path.Combine(dir, "data"), "--script", script], TimeSpan.FromSeconds(90), underXvfb: true, environment);
+        // The kept frame of the software renderer: only what changed is drawn again, and the ring must be part of it.
+        var r = KameProcess.Run(["--lang", "en", "--data-dir", Path.Combine(dir, "data"), "--script", script], TimeSpan.FromSeconds(90), underXvfb: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}{r.Stdout}");
 
         // The ring's dark blue is nowhere on the title screen until Tab puts the focus on "start".
