@@ -20,6 +20,12 @@ public enum TextAnchor
 /// shrinks (down to <see cref="MinFontSize"/>) until the text fits, as name plates need.
 /// </summary>
 /// <remarks>
+/// The player's text size (<see cref="UiSystem.TextScale"/>) asks every label for more than its
+/// <see cref="FontSize"/>; a label takes as much of that as its rectangle holds, wrapping where it wraps and never
+/// going below the size it has at 100 % (a best-fit label: its <see cref="MinFontSize"/>). So a larger text size
+/// never pushes a text out of its panel, and never makes one smaller than the plain size does.
+/// </remarks>
+/// <remarks>
 /// A label that changes often (a clock, a counter) is written with <see cref="SetText(ReadOnlySpan{char})"/> or
 /// <see cref="SetText{T}(T, ReadOnlySpan{char})"/>: the characters go into a buffer the label keeps, so a new value
 /// makes no string. <see cref="Value"/> still reads the text as a string, made only when someone asks for it; drawing
@@ -36,6 +42,7 @@ public sealed class Text : Graphic
     private int _fitRevision = -1;
     private float _fitWidth, _fitHeight;
     private int _fitSize = -1, _fitMin, _fitResult;
+    private float _fitScale;
     private bool _fitWrap;
     private ITextMeasurer? _fitMeasurer;
 
@@ -102,23 +109,39 @@ public sealed class Text : Graphic
     /// <summary>How wide the rim is, as a fraction of the font size.</summary>
     public float OutlineWidth { get; set; } = 0.07f;
 
-    /// <summary>The size to draw at: <see cref="FontSize"/>, or the best fit when that is on.</summary>
-    public int ResolvedFontSize(ITextMeasurer measurer)
+    /// <summary>
+    /// The size to draw at for the text size <paramref name="scale"/> (1 is 100 %): <see cref="FontSize"/> times the
+    /// scale, or the largest size below it at which the text fits its rectangle; the least is <see cref="FontSize"/>
+    /// (<see cref="MinFontSize"/> with best fit).
+    /// </summary>
+    public int ResolvedFontSize(ITextMeasurer measurer, float scale)
     {
-        if (!BestFit) return FontSize;
+        if (!BestFit && scale <= 1f) return FontSize;
         var size = RectTransform.Size;
-        if (_fitRevision == Revision && _fitWidth == size.X && _fitHeight == size.Y && _fitSize == FontSize
+        if (_fitRevision == Revision && _fitWidth == size.X && _fitHeight == size.Y && _fitSize == FontSize && _fitScale == scale
             && _fitMin == MinFontSize && _fitWrap == Wrap && ReferenceEquals(_fitMeasurer, measurer)) return _fitResult;
-        var result = Math.Min(FontSize, MinFontSize);
-        for (var s = FontSize; s >= MinFontSize; s--)
+        var wanted = Math.Max(FontSize, (int)MathF.Round(FontSize * scale));
+        var least = BestFit ? MinFontSize : FontSize;
+        var result = Math.Min(FontSize, least);
+        for (var s = wanted; s >= least; s--)
         {
             if (!Fits(measurer, s, size.X, size.Y)) continue;
             result = s;
             break;
         }
-        (_fitRevision, _fitWidth, _fitHeight, _fitSize, _fitMin, _fitWrap, _fitMeasurer, _fitResult) =
-            (Revision, size.X, size.Y, FontSize, MinFontSize, Wrap, measurer, result);
+        (_fitRevision, _fitWidth, _fitHeight, _fitSize, _fitScale, _fitMin, _fitWrap, _fitMeasurer, _fitResult) =
+            (Revision, size.X, size.Y, FontSize, scale, MinFontSize, Wrap, measurer, result);
         return result;
+    }
+
+    /// <summary>
+    /// Whether the text, drawn at <see cref="ResolvedFontSize"/>, stays inside its rectangle: no line wider than it,
+    /// the lines together no taller.
+    /// </summary>
+    public bool FitsRect(ITextMeasurer measurer, float scale)
+    {
+        var size = RectTransform.Size;
+        return Fits(measurer, ResolvedFontSize(measurer, scale), size.X, size.Y);
     }
 
     private bool Fits(ITextMeasurer measurer, int size, float width, float height)
