@@ -16,7 +16,7 @@ internal static class Launcher
         var window = !options.Headless && options.Monkey is null;
         if (window) Raylib.WindowHost.PrepareOffThread();
         Services.Settings.Current = Services.Settings.Load(paths.ConfigDirectory);
-        Services.SettingsFile.Current = new Services.SettingsFile(paths.ConfigDirectory);
+        Services.Settings.FilePath = paths.SettingsPath;
 
         Script? script = null;
         if (options.ScriptPath is { } scriptPath)
@@ -69,7 +69,7 @@ internal static class Launcher
             if (options.Headless) HeadlessHost.Run(game.Runtime, hooks);
             else
             {
-                var code = Raylib.WindowHost.Run(game.Runtime, new Raylib.WindowOptions(), hooks);
+                var code = Raylib.WindowHost.Run(game.Runtime, new Raylib.WindowOptions { SettingsPath = paths.SettingsPath, Size = options.WindowSize }, hooks);
                 if (code != 0) return code;
             }
             return hooks.ExitCode;

@@ -201,6 +201,16 @@ internal static class StoreFiles
             ? t : File.GetLastWriteTime(path);
     }
 
+    /// <summary>A name beside <paramref name="path"/> with the time in it that no file has yet.</summary>
+    public static string AsideName(string path, string label, DateTime now)
+    {
+        var stem = string.Create(CultureInfo.InvariantCulture, $"{path}.{label}-{now:yyyyMMdd-HHmmss}");
+        var name = stem;
+        for (var n = 2; File.Exists(name); n++)
+            name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
+        return name;
+    }
+
     /// <summary>Moves a database and its journals aside together; the shared-memory index is only a cache.</summary>
     public static void MoveAside(string path, string aside)
     {

@@ -27,7 +27,7 @@ internal static class StoreOpener
         if (connection is not null) return connection;
 
         var now = DateTime.Now;
-        var aside = AsideFiles.Name(path, "damaged", now);
+        var aside = StoreFiles.AsideName(path, "damaged", now);
         var restored = RestoreNewestGoodBackup(dataDirectory, path, aside);
         var message = missing
             ? $"Store {path} is missing ({problem}) while a backup holds a game; "
@@ -41,7 +41,7 @@ internal static class StoreOpener
                 return connection;
             }
             // The copy passed its check moments ago; if it fails now, keep it too and start afresh.
-            StoreFiles.MoveAside(path, AsideFiles.Name(path, "damaged", now));
+            StoreFiles.MoveAside(path, StoreFiles.AsideName(path, "damaged", now));
         }
         problem = TryOpen(path, log, new Lazy<bool>(false), out connection);
         if (connection is null) throw new IOException($"A fresh store cannot be created at {path}: {problem}");
@@ -138,7 +138,7 @@ internal static class StoreOpener
     private static void SetAsideOrphanJournals(string path, Action<string> log)
     {
         if (!File.Exists(path + "-wal") && !File.Exists(path + "-journal")) return;
-        var aside = AsideFiles.Name(path, "orphan", DateTime.Now);
+        var aside = StoreFiles.AsideName(path, "orphan", DateTime.Now);
         if (File.Exists(path + "-wal")) File.Move(path + "-wal", aside + "-wal");
         if (File.Exists(path + "-journal")) File.Move(path + "-journal", aside + "-journal");
         File.Delete(path + "-shm");

@@ -6,9 +6,9 @@ namespace Kame.Services;
 
 /// <summary>
 /// The settings of the game: the publisher's (the web addresses the game links to and the identifiers of the ad
-/// networks and the attribution service) and the player's choices that the game writes back (the text size). They
+/// networks and the attribution service) and the player's choices that the game writes back (the window's place, the text size). They
 /// come from "settings.json" in the configuration directory; anything missing or malformed keeps its default with one
-/// log line, so a bad file never stops the game. <see cref="SettingsFile"/> writes the player's choices.
+/// log line, so a bad file never stops the game. <see cref="Engine.SettingsFile"/> writes the player's choices.
 /// </summary>
 /// <remarks>
 /// The file, every part optional:
@@ -20,13 +20,15 @@ namespace Kame.Services;
 ///   "attribution": { "app_token": "…", "environment": "sandbox" },
 ///   "ads_first_network": "fill",
 ///   "ads_mediation_network": { "fill": "no-fill", "load_delay": 1.5 },
+///   "window": { "x": 100, "y": 80, "width": 540, "height": 960, "full_screen": false, "monitor": "DP-1" },
 ///   "text_size": 125
 /// }
 /// </code>
 /// The two "ads_…" keys say how the desktop's stand-in for each ad network behaves, so that every path of the ads
 /// can be played: "fill" (an ad is there after the load delay), "no-fill" (loads fail as having no ad) or "offline"
 /// (the device has no connection); either the word alone or an object with "fill" and "load_delay" in seconds.
-/// "text_size" is the size of every interface text in percent, one of <see cref="TextSizes"/>.
+/// "window" and "text_size" are the game's own, written back when the player changes them: where the window was left
+/// (<see cref="WindowPlacement"/>) and the size of every interface text in percent, one of <see cref="TextSizes"/>.
 /// </remarks>
 public sealed partial record Settings
 {
@@ -63,6 +65,12 @@ public sealed partial record Settings
     public int TextSize { get; init; } = 100;
 
     public static Settings Defaults { get; } = new();
+
+    /// <summary>
+    /// Where this run writes the player's choices (<see cref="Engine.SettingsFile.Write"/>); the launcher sets it. Null
+    /// in runs that keep no file, such as the game's tests in one process.
+    /// </summary>
+    public static string? FilePath { get; set; }
 
     /// <summary>The settings of this run; the launcher sets them from the file once at start.</summary>
     public static Settings Current { get; set; } = Defaults;
@@ -108,7 +116,7 @@ public sealed partial record Settings
             var reader = new Reader(source);
             var d = Defaults;
             var root = doc.RootElement;
-            reader.Sections(root, "links", "first_ad_network", "mediation_ad_network", "attribution", FirstAdsKey, MediationAdsKey, TextSizeKey);
+            reader.Sections(root, "links", "first_ad_network", "mediation_ad_network", "attribution", FirstAdsKey, MediationAdsKey, WindowPlacement.Key, TextSizeKey);
             var links = reader.Section(root, "links", "maker", "privacy", "review", "cross_promotion");
             var first = reader.Section(root, "first_ad_network", "banner", "interstitial", "rewarded");
             var mediation = reader.Section(root, "mediation_ad_network", "sdk_key", "interstitial", "rewarded");

@@ -25,7 +25,7 @@ public static class TextSize
             throw new ArgumentOutOfRangeException(nameof(percent), percent, "a text size is one of " + string.Join(", ", Settings.TextSizes));
         if (Of(ui) == percent) return;
         ui.TextScale = percent / 100f;
-        SettingsFile.Current?.Set(Settings.TextSizeKey, percent);
+        if (Settings.FilePath is { } path) SettingsFile.Write(path, Settings.TextSizeKey, percent);
         Debug.Log($"settings: text size {percent} %");
     }
 }
