@@ -33,6 +33,18 @@ public sealed class UiSystem : EngineSystem
 
     private float _textScale = 1f;
 
+    /// <summary>
+    /// Adds to <paramref name="results"/> every shown label under <paramref name="root"/> whose text, at the current
+    /// <see cref="TextScale"/> and as <see cref="TextMeasurer"/> measures it, runs out of its rectangle.
+    /// </summary>
+    public void FindOverflowing(GameObject root, List<Text> results)
+    {
+        var labels = new List<Text>();
+        root.GetComponentsInChildren(labels);
+        foreach (var label in labels)
+            if (label.IsActiveAndEnabled && label.Chars.Length > 0 && !label.FitsRect(TextMeasurer, TextScale)) results.Add(label);
+    }
+
     /// <summary>The control the current press started on, if any.</summary>
     public Selectable? Pressed => _pressed;
 

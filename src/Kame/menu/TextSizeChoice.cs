@@ -15,6 +15,9 @@ public sealed class TextSizeChoice : MonoBehaviour
     public Text[] captions = [];
     public Template? open_se;
 
+    /// <summary>The text size the interface is drawn at now, in percent.</summary>
+    public int Chosen => Runtime.Current.GetSystem<UiSystem>() is { } ui ? TextSize.Of(ui) : Settings.Current.TextSize;
+
     protected override void OnEnable() => Show();
 
     /// <summary>Called by the button of <paramref name="percent"/>.</summary>
@@ -28,7 +31,7 @@ public sealed class TextSizeChoice : MonoBehaviour
 
     private void Show()
     {
-        var current = Runtime.Current.GetSystem<UiSystem>() is { } ui ? TextSize.Of(ui) : Settings.Current.TextSize;
+        var current = Chosen;
         for (var i = 0; i < faces.Length && i < Settings.TextSizes.Count; i++)
         {
             var chosen = Settings.TextSizes[i] == current;
