@@ -52,7 +52,8 @@ public sealed class SettingsTests
     [InlineData("""{ "links": { "review": "https://example.com/\u0007" } }""", "links.review")]
     [InlineData("""{ "first_ad_network": { "rewarded": "ca-app-pub-1/2" } }""", "first_ad_network.rewarded")]
     [InlineData("""{ "attribution": { "environment": "live" } }""", "attribution.environment")]
-    [InlineData("""{ "link": {} }""", "\"link\"")]
+    // The game's own "window" entry is known, and read elsewhere; only the misspelt key is reported.
+    [InlineData("""{ "link": {}, "window": { "x": 1 } }""", "\"link\"")]
     [InlineData("""{ "ads_first_network": "maybe" }""", "ads_first_network")]
     [InlineData("""{ "ads_mediation_network": { "load_delay": -1 } }""", "ads_mediation_network.load_delay")]
     [InlineData("""{ "links": [ """, "not valid JSON")]
