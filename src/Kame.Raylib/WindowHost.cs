@@ -76,6 +76,7 @@ public static class WindowHost
         var hadFocus = false;
         var inBackground = false;
         var windowInput = new WindowInput();
+        using var collector = new LoadCollector(runtime.Scenes);
 
         while (!Rl.WindowShouldClose() && !runtime.App.QuitRequested)
         {
@@ -113,6 +114,7 @@ public static class WindowHost
             if (input?.GetKeyDown(Key.F11) ?? Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
 
             hooks.AfterFrame();
+            collector.AfterFrame();
 
             if (frameTicks > 0) deadline = Pace(clock, deadline, frameTicks);
         }
