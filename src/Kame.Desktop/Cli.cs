@@ -61,6 +61,18 @@ internal static class Cli
             Description = "Play headless as a random player seeded with SEED, checking the game every frame; use with --frames N (10000 unless given).",
             HelpName = "SEED",
         };
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window at WIDTHxHEIGHT pixels for this run; the size it remembers stays unless you then change the window.",
+            HelpName = "WIDTHxHEIGHT",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (WindowSize.TryParse(text, out var size)) return size;
+                r.AddError($"--window-size: \"{text}\" is not a size (write WIDTHxHEIGHT, each from {WindowPlacement.MinSide} to {WindowPlacement.MaxSide}, for example 800x600)");
+                return null;
+            },
+        };
         var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Where relative screenshot and dump paths of a script go.", HelpName = "DIR" };
 
         var record = new Option<bool>("--record") { Description = "Write every frame as Capture/frame0001.png, frame0002.png, … in the working directory, to make a video." };
@@ -71,7 +83,7 @@ internal static class Cli
 
         var root = new RootCommand("Kame: keep a tortoise in a small 3D enclosure. It lives in wall-clock time, also while the game is closed.")
         {
-            headless, dataDir, script, clockOffset, seed, lang, prefs, prefAny, frames, screenshotDir, record, demo, gallery, monkey, icons,
+            headless, dataDir, script, clockOffset, seed, lang, prefs, prefAny, frames, screenshotDir, windowSize, record, demo, gallery, monkey, icons,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
@@ -98,6 +110,7 @@ internal static class Cli
                 Frames = r.GetValue(frames),
                 ScreenshotDir = r.GetValue(screenshotDir),
                 Demo = r.GetValue(demo),
+                WindowSize = r.GetValue(windowSize),
                 Record = r.GetValue(record),
                 Monkey = r.GetValue(monkey),
             }));
@@ -116,6 +129,20 @@ internal static class Cli
             return ExitUsage;
         }
         return parse.Invoke();
+    }
+
+    private static class WindowSize
+    {
+        public static bool TryParse(string text, out (int Width, int Height) size)
+        {
+            size = default;
+            var x = text.IndexOf('x', StringComparison.Ordinal);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (x <= 0 || !int.TryParse(text.AsSpan(0, x), System.Globalization.NumberStyles.None, inv, out var w)
+                || !int.TryParse(text.AsSpan(x + 1), System.Globalization.NumberStyles.None, inv, out var h)) return false;
+            size = (w, h);
+            return w is >= WindowPlacement.MinSide and <= WindowPlacement.MaxSide && h is >= WindowPlacement.MinSide and <= WindowPlacement.MaxSide;
+        }
     }
 
     /// <summary>The version and the commit, instead of the bare stamp the library would print.</summary>

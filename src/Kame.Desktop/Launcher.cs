@@ -68,7 +68,7 @@ internal static class Launcher
             if (options.Headless) HeadlessHost.Run(game.Runtime, hooks);
             else
             {
-                var code = Raylib.WindowHost.Run(game.Runtime, new Raylib.WindowOptions(), hooks);
+                var code = Raylib.WindowHost.Run(game.Runtime, new Raylib.WindowOptions { SettingsPath = paths.SettingsPath, Size = options.WindowSize }, hooks);
                 if (code != 0) return code;
             }
             return hooks.ExitCode;

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Kame.Raylib;
 
 /// <summary>Writes the drawn back buffer as PNG after a frame is drawn and before it is shown.</summary>
-internal sealed class ScreenCapture : IScreenCapture
+internal sealed unsafe class ScreenCapture : IScreenCapture
 {
     private readonly Queue<string> _pending = new();
 
@@ -21,7 +21,17 @@ internal sealed class ScreenCapture : IScreenCapture
     {
         if (_pending.Count == 0) return;
         Rlgl.DrawRenderBatchActive(); // draws are batched until the frame ends; the image must hold them all
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        // The window's own pixels: Raylib's LoadImageFromScreen multiplies them by the desktop's scale once more
+        // and reads past the picture on a scaled (HiDPI) desktop.
+        var (width, height) = (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        var image = new Raylib_cs.Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         try
         {
             while (_pending.TryDequeue(out var path))

@@ -36,7 +36,8 @@ public static class WindowHost
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(hooks);
 
-        var failure = Open(options, out var renderer);
+        var memory = new WindowMemory(options.SettingsPath);
+        var failure = Open(options, memory, out var renderer, out var placed);
         StartTimeline.Mark("gl");
         if (failure is not null)
         {
@@ -50,15 +51,16 @@ public static class WindowHost
         var drawing = runtime.AddSystem(new Drawing.RenderSystem());
         var sound = runtime.AddSystem(new Audio.AudioBackend());
         StartTimeline.Mark("audio");
-        Debug.Log($"window: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
+        Debug.Log($"window: {placed} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
 
         try
         {
-            Loop(runtime, options, hooks, capture, drawing);
+            Loop(runtime, options, hooks, capture, drawing, memory);
         }
         finally
         {
             runtime.NotifyQuit();
+            memory.Save();
             drawing.Unload();
             sound.Unload();
             runtime.App.ScreenCapture = null;
@@ -67,7 +69,7 @@ public static class WindowHost
         return 0;
     }
 
-    private static void Loop(Runtime runtime, WindowOptions options, IFrameHooks hooks, ScreenCapture capture, Drawing.RenderSystem drawing)
+    private static void Loop(Runtime runtime, WindowOptions options, IFrameHooks hooks, ScreenCapture capture, Drawing.RenderSystem drawing, WindowMemory memory)
     {
         var frameTicks = options.FramesPerSecond > 0 ? Stopwatch.Frequency / options.FramesPerSecond : 0;
         var clock = Stopwatch.StartNew();
@@ -85,9 +87,11 @@ public static class WindowHost
             var input = runtime.GetSystem<InputSystem>();
             if (input is not null) windowInput.Push(input);
             var screen = runtime.ScreenState;
+            if (screen.HasRequest) WindowMemory.Apply(screen);
             screen.Width = Math.Max(1, Rl.GetScreenWidth());
             screen.Height = Math.Max(1, Rl.GetScreenHeight());
             screen.FullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+            memory.Track(screen);
 
             // A window that never had focus (a virtual screen with no window manager) has not lost it.
             var focused = Rl.IsWindowFocused();
@@ -135,16 +139,20 @@ public static class WindowHost
         return deadline < now ? now + frameTicks : deadline;
     }
 
-    /// <summary>Opens the window and its GL 3.3 context; returns why it could not, or null.</summary>
-    private static string? Open(WindowOptions options, out string renderer)
+    /// <summary>
+    /// Opens the window hidden with its GL 3.3 context, puts it where it belongs, then shows it; returns why it
+    /// could not open, or null.
+    /// </summary>
+    private static string? Open(WindowOptions options, WindowMemory memory, out string renderer, out string placed)
     {
         renderer = "";
+        placed = "";
         // Held until the window has its own connection (both opens below).
         using var probe = DisplayProbe.Connect(out var problem);
         if (probe is null) return problem;
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Gl.CapSoftwareThreads();
-        var baseFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        var baseFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         var wantMsaa = options.Multisample != MultisampleMode.Off;
         Rl.SetConfigFlags(options.Multisample == MultisampleMode.On ? baseFlags | ConfigFlags.Msaa4xHint : baseFlags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
@@ -165,6 +173,8 @@ public static class WindowHost
             if (!Rl.IsWindowReady()) return "the window closed while enabling multisampling";
         }
 
+        placed = memory.Restore(options, Rl.GetWindowScaleDPI().X);
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
         return null;

@@ -16,6 +16,9 @@ internal sealed record GameOptions
     public string? ScreenshotDir { get; init; }
     public string? Demo { get; init; }
 
+    /// <summary>The window's size for this run (<c>--window-size 800x600</c>), over the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Write every frame into "Capture" (<c>--record</c>).</summary>
     public bool Record { get; init; }
 

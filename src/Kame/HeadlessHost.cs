@@ -12,6 +12,7 @@ internal static class HeadlessHost
         runtime.TimeState.CaptureFramerate = 30;
         while (!runtime.App.QuitRequested && hooks.BeforeFrame())
         {
+            runtime.ScreenState.ApplyRequests();
             runtime.Step(FrameSeconds);
             hooks.AfterFrame();
         }

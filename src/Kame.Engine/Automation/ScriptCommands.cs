@@ -16,6 +16,7 @@ public sealed class ScriptCommands
         var commands = new ScriptCommands();
         CoreCommands.Add(commands);
         InputCommands.Add(commands);
+        WindowCommands.Add(commands);
         return commands;
     }
 

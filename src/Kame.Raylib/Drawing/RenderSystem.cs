@@ -94,7 +94,7 @@ internal sealed class RenderSystem : EngineSystem
         StartTimeline.Mark("shaders and shapes");
         if (_text is null)
         {
-            _text = new TextRenderer(FontCatalog.Shared());
+            _text = new TextRenderer(FontCatalog.Shared(), Rl.GetWindowScaleDPI().X);
             StartTimeline.Mark("fonts");
         }
         _ui ??= new UiPainter(_gpu, _shapes, _text);

@@ -10,22 +10,31 @@ namespace Kame.Raylib.Text;
 /// </summary>
 internal sealed unsafe class FontFace
 {
-    /// <summary>Pixel size of the atlas; text is scaled from it.</summary>
+    /// <summary>Pixel size of the atlas on an unscaled desktop; text is scaled from it.</summary>
     public const int BaseSize = 56;
+
+    /// <summary>The atlas's size on a desktop scaled so much (HiDPI): as many more pixels, up to four times.</summary>
+    public static int PixelSizeFor(float desktopScale) =>
+        float.IsFinite(desktopScale) ? (int)MathF.Round(BaseSize * Math.Clamp(desktopScale, 1f, 4f)) : BaseSize;
 
     private readonly string? _path;
     private readonly FontCatalog? _catalog;
     private readonly bool _japanese;
+    private readonly int _pixelSize;
     private readonly List<int> _codePoints = [];
     private readonly HashSet<int> _requested = [];
     private readonly Dictionary<int, int> _index = [];
     private Font _font;
     private bool _dirty;
 
-    /// <summary>A face for a file found by fontconfig, or Raylib's built-in font when <paramref name="path"/> is null.</summary>
-    public FontFace(string? path, FontCatalog? catalog, bool japanese)
+    /// <summary>
+    /// A face for a file found by fontconfig, or Raylib's built-in font when <paramref name="path"/> is null, its
+    /// atlas rasterised at <paramref name="pixelSize"/>.
+    /// </summary>
+    public FontFace(string? path, FontCatalog? catalog, bool japanese, int pixelSize = BaseSize)
     {
         _path = path;
+        _pixelSize = pixelSize;
         _catalog = catalog;
         _japanese = japanese;
         foreach (var c in Glyphs.StartingSet(japanese)) Require(c);
@@ -76,7 +85,7 @@ internal sealed unsafe class FontFace
         {
             if (_font.Texture.Id != 0) Rl.UnloadFont(_font);
             var codePoints = _codePoints.ToArray();
-            _font = Rl.LoadFontEx(_path, BaseSize, codePoints, codePoints.Length);
+            _font = Rl.LoadFontEx(_path, _pixelSize, codePoints, codePoints.Length);
             Rl.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         }
         _index.Clear();

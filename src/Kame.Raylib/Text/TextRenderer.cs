@@ -13,15 +13,18 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
 {
     private readonly FontFace _latin;
     private readonly FontCatalog _catalog;
+    private readonly int _pixelSize;
     private FontFace? _japanese;
 
-    public TextRenderer(FontCatalog catalog)
+    /// <summary>Faces rasterised for a desktop scaled by <paramref name="desktopScale"/>, so scaled text stays sharp.</summary>
+    public TextRenderer(FontCatalog catalog, float desktopScale = 1f)
     {
+        _pixelSize = FontFace.PixelSizeFor(desktopScale);
         if (catalog.LatinPath is null)
             Engine.Debug.Log("text: fontconfig found no font; using the built-in font (Latin letters only)");
         else if (catalog.JapanesePath is null)
             Engine.Debug.Log("text: no font covering Japanese is installed (fonts-ipafont-gothic); Japanese shows as boxes");
-        _latin = new FontFace(catalog.LatinPath, catalog, false);
+        _latin = new FontFace(catalog.LatinPath, catalog, false, _pixelSize);
         _catalog = catalog;
     }
 
@@ -30,7 +33,7 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
 
     /// <summary>The face for a text; the Japanese atlas is rasterised the first time a text needs it, not at start.</summary>
     public FontFace FaceFor(ReadOnlySpan<char> text) =>
-        _catalog.JapanesePath is { } path && (PreferJapanese || Glyphs.HasJapanese(text)) ? _japanese ??= new FontFace(path, _catalog, true) : _latin;
+        _catalog.JapanesePath is { } path && (PreferJapanese || Glyphs.HasJapanese(text)) ? _japanese ??= new FontFace(path, _catalog, true, _pixelSize) : _latin;
 
     /// <summary>Makes sure the glyphs of a text are loaded (rebuilding the atlas at once if some were new).</summary>
     public FontFace Prepare(ReadOnlySpan<char> text)

@@ -70,6 +70,12 @@ public static class ExecutablePath
 public interface IDesktopNotifier
 {
     void Show(string title, string message, int badge);
+
+    /// <summary>Takes back what it showed that is still on screen; a tool that cannot leaves it.</summary>
+    void CloseShown() { }
+
+    /// <summary>Every frame on the game thread: a notifier whose answers arrive elsewhere takes them here.</summary>
+    void Pump() { }
 }
 
 /// <summary>Writes the notification to the log; headless runs, and desktops without a notification tool.</summary>

@@ -11,8 +11,9 @@ public sealed record Reminder(DateTime Due, int Badge, string ChannelId, string 
 /// <summary>
 /// The desktop's local notifications on the "score" object. A reminder goes to the desktop's user scheduler when
 /// there is one, so it arrives after the game has closed; otherwise it is kept in the store and shown through the
-/// desktop's notifications once it is due while the game runs. Headless runs use neither: they log what would be
-/// shown, so that tests and scripts never touch the machine's desktop.
+/// desktop's notifications once it is due while the game runs: the notification server on the session bus where
+/// there is one, else notify-send, else the log. Headless runs use none of them: they log what would be shown, so
+/// that tests and scripts never touch the machine's desktop.
 /// </summary>
 public sealed class DesktopReminders : MonoBehaviour, INotificationService
 {
@@ -37,21 +38,25 @@ public sealed class DesktopReminders : MonoBehaviour, INotificationService
     {
         if (!Application.IsBatchMode)
         {
-            var notifier = NotifySend.Find();
-            if (notifier is not null) Notifier = notifier;
-            Scheduler = SystemdUserScheduler.Find(notifier);
+            var notifySend = NotifySend.Find();
+            IDesktopNotifier local = notifySend is null ? Notifier : notifySend;
+            Notifier = FreedesktopNotifications.SessionAddress() is { } bus ? new SessionBusNotifier(new FreedesktopNotifications(bus), local) : local;
+            Scheduler = SystemdUserScheduler.Find(notifySend);
         }
         Read();
     }
 
     protected override void Update()
     {
+        Notifier.Pump();
         // Once a second is plenty for reminders counted in days.
         _sinceCheck += Time.UnscaledDeltaTime;
         if (_sinceCheck < 1f) return;
         _sinceCheck = 0f;
         DeliverDue();
     }
+
+    protected override void OnDestroy() => (Notifier as IDisposable)?.Dispose();
 
     public void RegisterChannel(string id, string name, string description) => _channels[id] = (name, description);
 
@@ -61,6 +66,7 @@ public sealed class DesktopReminders : MonoBehaviour, INotificationService
             if (r.Unit is not null) Scheduler?.Cancel(r.Unit);
         _scheduled.Clear();
         Save();
+        Notifier.CloseShown();
     }
 
     public void AddSchedule(string title, string message, int badge, int delaySeconds, string channelId)

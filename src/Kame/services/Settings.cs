@@ -18,12 +18,14 @@ namespace Kame.Services;
 ///   "mediation_ad_network": { "sdk_key": "…", "interstitial": "…", "rewarded": "…" },
 ///   "attribution": { "app_token": "…", "environment": "sandbox" },
 ///   "ads_first_network": "fill",
-///   "ads_mediation_network": { "fill": "no-fill", "load_delay": 1.5 }
+///   "ads_mediation_network": { "fill": "no-fill", "load_delay": 1.5 },
+///   "window": { "x": 100, "y": 80, "width": 540, "height": 960, "full_screen": false, "monitor": "DP-1" }
 /// }
 /// </code>
 /// The two "ads_…" keys say how the desktop's stand-in for each ad network behaves, so that every path of the ads
 /// can be played: "fill" (an ad is there after the load delay), "no-fill" (loads fail as having no ad) or "offline"
 /// (the device has no connection); either the word alone or an object with "fill" and "load_delay" in seconds.
+/// "window" is the game's own: where the window was left (<see cref="WindowPlacement"/>).
 /// </remarks>
 public sealed partial record Settings
 {
@@ -97,7 +99,7 @@ public sealed partial record Settings
             var reader = new Reader(source);
             var d = Defaults;
             var root = doc.RootElement;
-            reader.Sections(root, "links", "first_ad_network", "mediation_ad_network", "attribution", FirstAdsKey, MediationAdsKey);
+            reader.Sections(root, "links", "first_ad_network", "mediation_ad_network", "attribution", FirstAdsKey, MediationAdsKey, WindowPlacement.Key);
             var links = reader.Section(root, "links", "maker", "privacy", "review", "cross_promotion");
             var first = reader.Section(root, "first_ad_network", "banner", "interstitial", "rewarded");
             var mediation = reader.Section(root, "mediation_ad_network", "sdk_key", "interstitial", "rewarded");

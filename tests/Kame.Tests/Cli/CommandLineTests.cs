@@ -18,6 +18,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--pref", "tutorial=i:lots" }, "\"lots\" is not a whole number")]
     [InlineData(new[] { "--pref", "tutorail=i:100" }, "the game saves no key \"tutorail\" (add --pref-any")]
     [InlineData(new[] { "--pref", "tutorial=f:100" }, "saves \"tutorial\" as a whole number (i:), not as a number (f:)")]
+    [InlineData(new[] { "--window-size", "800" }, "--window-size: \"800\" is not a size (write WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window-size", "800x-600" }, "\"800x-600\" is not a size")]
+    [InlineData(new[] { "--window-size", "50x50" }, "each from 120 to 32768")]
     public void A_wrong_option_says_what_is_wrong_and_exits_2(string[] args, string message)
     {
         var r = KameProcess.Run(["--headless", "--frames", "1", "--data-dir", KameProcess.TempDir(), .. args]);
@@ -121,6 +124,15 @@ public sealed class CommandLineTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
     }
 
+    [Fact]
+    public void A_headless_run_takes_window_commands_as_done_and_remembers_no_window()
+    {
+        var dir = KameProcess.TempDir();
+        var r = KameProcess.Run(["--headless", "--data-dir", dir, "--script", KameProcess.WriteScript(dir, "window size 1280 720\nwindow move -20 40\nwindow fullscreen on\nwindow fullscreen off\nframes 2\nquit\n")]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}{r.Stdout}");
+        Assert.False(File.Exists(Path.Combine(dir, "settings.json")));
+    }
+
     [Theory]
     [InlineData("clock +１２h", "\"+１２h\" is not a duration")]
     [InlineData("clock +١٢h", "\"+١٢h\" is not a duration")]
@@ -128,6 +140,10 @@ public sealed class CommandLineTests
     [InlineData("clock +2560000d", "moves the clock too far")]
     [InlineData("dump a\0b.json", "PATH must be a file path without NUL")]
     [InlineData("screenshot a\0b.png", "PATH must be a file path without NUL")]
+    [InlineData("window size 800", "usage: window size W H | window move X Y | window fullscreen on|off")]
+    [InlineData("window size 80 600", "W must be from 120 to 32768 pixels")]
+    [InlineData("window move left 10", "X must be a whole number of pixels, not \"left\"")]
+    [InlineData("window fullscreen yes", "usage: window size W H")]
     public void A_script_line_past_what_the_game_can_take_exits_2_naming_the_line(string line, string message)
     {
         var dir = KameProcess.TempDir();

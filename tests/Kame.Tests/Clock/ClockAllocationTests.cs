@@ -1,5 +1,6 @@
 using Kame.Engine;
 using Kame.Scenes;
+using Kame.Tests.Support;
 
 namespace Kame.Tests.Clock;
 
@@ -22,21 +23,12 @@ public sealed class ClockAllocationTests
         }
 
         // Every second the age, the weight and the points change and a "+1" floats up; the first seconds make what
-        // is kept for the rest (the floating texts, the labels' buffers). Each window holds three of those seconds;
-        // the least of three windows is kept, so that a one-off allocation of the runtime's tiered compiler does
-        // not count as the game's.
+        // is kept for the rest (the floating texts, the labels' buffers). Each window holds three of those seconds.
         Run(150);
         var points = f.Score.score_point;
         var weight = f.TextOf(StatusLabels.Weight);
-        var least = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Run(90);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
 
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.LeastOf(() => Run(90)));
         Assert.Equal(points + 9, f.Score.score_point);
         Assert.Equal(f.Score.score_point.ToString(System.Globalization.CultureInfo.InvariantCulture), f.TextOf(StatusLabels.Points));
         Assert.NotEqual(weight, f.TextOf(StatusLabels.Weight));

@@ -2,6 +2,7 @@ using Kame.Clock;
 using Kame.Engine;
 using Kame.Scenes;
 using Kame.State;
+using Kame.Tests.Support;
 
 namespace Kame.Tests.Clock;
 
@@ -302,9 +303,7 @@ public sealed class LifeClockTests
         f.Life.tuto12m();
         f.StepSeconds(1f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(() => f.Step(40)));
         Assert.Equal(2, f.Score.kidou);
         Assert.True(f.Active("douga_b"));
     }

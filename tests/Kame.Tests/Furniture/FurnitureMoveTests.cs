@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kame.Engine;
 using Kame.Layout;
+using Kame.Tests.Support;
 
 namespace Kame.Tests.Moving;
 
@@ -234,15 +235,7 @@ public class FurnitureMoveTests
         }
 
         Sweeps(2);
-        // The least of a few windows: the JIT's tiering can allocate once on a busy machine; a per-frame cost shows in all.
-        var least = long.MaxValue;
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Sweeps(2);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.LeastOf(() => Sweeps(2)));
         Assert.Equal(2, f.Kame.nagaoshi_on);
         Assert.True(overlapped, "the sweep never ended over the shelter");
     }

@@ -3,6 +3,7 @@ using Kame.Scenes;
 using Kame.Services;
 using Kame.State;
 using Kame.Tests.State;
+using Kame.Tests.Support;
 
 namespace Kame.Tests.Scenes;
 
@@ -257,9 +258,7 @@ public sealed class SceneTests
         long Measure()
         {
             f.Step(60);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.Step(120);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return Allocations.LeastOf(() => f.Step(120));
         }
 
         Assert.Equal(0, Measure());

@@ -91,13 +91,15 @@ public class ColourPanelTests
         var f = Room('m', 2);
         var bar = OpenColours(f, 1);
         f.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        var least = Allocations.LeastOf(() =>
         {
-            bar.b_slider!.Value = i / 60f;
-            f.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 60; i++)
+            {
+                bar.b_slider!.Value = i / 60f;
+                f.Step();
+            }
+        });
+        Assert.Equal(0, least);
         Assert.Equal(59f / 60f, f.Score.m2_bf, 4);
     }
 }

@@ -35,6 +35,7 @@ public sealed class PurchaseKillTests
         var root = KameProcess.TempDir();
         var data = Path.Combine(root, "data");
         var kills = 0;
+        var games = 0;
         var bought = 0;
         var first = true;
         var wealth = StartingPoints;
@@ -43,8 +44,9 @@ public sealed class PurchaseKillTests
             var owned = Owned(data, first);
             if (owned.Count == Lists.Sum(l => l.Last - l.First + 1))
             {
-                // Everything is bought: start a new game in a new directory.
-                data = Path.Combine(root, "data" + kills);
+                // Everything is bought: start a new game in a new directory. A run may buy the rest without being
+                // killed, so the directory is named by the game, not by the kill count.
+                data = Path.Combine(root, "data" + ++games);
                 first = true;
                 wealth = StartingPoints;
                 continue;

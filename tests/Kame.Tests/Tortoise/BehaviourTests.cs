@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kame.Tests.Support;
 using Kame.Tortoise;
 
 namespace Kame.Tests.Tortoise;
@@ -137,15 +138,10 @@ public class SteadyFrameTests
         Assert.Equal(60, c.koudou);
         Assert.Equal(1f, c.zoom_i);
 
-        // The least of a few windows: the JIT's tiering can allocate once on a busy machine; a per-frame cost shows in all.
-        var least = long.MaxValue;
-        for (var w = 0; w < 3; w++)
+        Assert.Equal(0, Allocations.LeastOf(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 20; i++) f.Runtime.Step(TortoiseFixture.Frame);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
         Assert.Equal(60, c.koudou);
     }
 }

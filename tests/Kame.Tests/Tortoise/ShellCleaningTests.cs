@@ -3,6 +3,7 @@ using Kame.Art;
 using Kame.Engine;
 using Kame.Scenes;
 using Kame.Tests.State;
+using Kame.Tests.Support;
 using Kame.Tortoise;
 
 namespace Kame.Tests.Tortoise;
@@ -159,18 +160,10 @@ public sealed class ShellCleaningTests
     public void Brushing_and_turning_allocate_nothing_per_frame()
     {
         var b = new Bath();
-        long Least(Action frame)
+        long Least(Action frame) => Allocations.LeastOf(() =>
         {
-            // The least of three windows, so that a one-off allocation of the runtime's tiered compiler does not count.
-            var least = long.MaxValue;
-            for (var window = 0; window < 3; window++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < 4; i++) frame();
-                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-            return least;
-        }
+            for (var i = 0; i < 4; i++) frame();
+        });
 
         b.Game.ui_j(1);
         var at = b.Over(Bath.Part("y_c_2").Transform.Position);
