@@ -9,7 +9,8 @@ namespace Kame.Bench;
 
 /// <summary>
 /// A headless frame of the enclosure with the tortoise walking between spots and a water dish, a shelter and a
-/// platform in the room: its game logic cost and what it allocates.
+/// platform in the room: its game logic cost, what it allocates, and how often the camera moves (each frame it
+/// moves is drawn whole by the software renderer).
 /// </summary>
 [BenchGroup("enclosure")]
 internal static class EnclosureBench
@@ -30,16 +31,21 @@ internal static class EnclosureBench
         var samples = new List<double>(3000);
         var sw = new Stopwatch();
         var walking = 0;
+        var cameraMoved = 0;
+        var cam = scene.Camera.Transform;
         for (var i = 0; i < 3000; i++)
         {
             scene.BeforeFrame();
+            var (position, rotation) = (cam.Position, cam.Rotation);
             sw.Restart();
             rt.Step(Frame);
             samples.Add(sw.Elapsed.TotalMicroseconds);
             if (kame.koudou == 60) walking++;
+            if (cam.Position != position || cam.Rotation != rotation) cameraMoved++;
         }
         figures.Add("frame_enclosure_logic_us_p50", Figures.Percentile(samples, 50));
         figures.Add("frame_enclosure_walking_ratio", walking / 3000.0);
+        figures.Add("frame_enclosure_camera_moving_ratio", cameraMoved / 3000.0);
 
         // Allocation over frames in which the tortoise walks on: a frame that starts a walk or ends one (the rest
         // after arrival schedules its next idle by a delayed call) is left out of the count. The least of three

@@ -39,12 +39,16 @@ internal sealed class WalkingEnclosure
 
         var hub = Runtime.FindActive(haichi.ObjectName)?.GetComponent<haichi>() ?? throw new InvalidOperationException("no hub in main_s");
         Tortoise = hub.TortoiseController ?? throw new InvalidOperationException("no tortoise in main_s");
+        Camera = hub.GetComponent<Camera>() ?? throw new InvalidOperationException("no camera on the hub in main_s");
         Spots.Search(_spots);
     }
 
     public Runtime Runtime { get; }
 
     public TortoiseController Tortoise { get; }
+
+    /// <summary>The enclosure camera ("Main Camera").</summary>
+    public Camera Camera { get; }
 
     /// <summary>
     /// Gets the next frame ready: the wall clock moves on by a frame, as it does for a player, so the life clock's

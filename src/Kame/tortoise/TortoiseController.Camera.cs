@@ -34,8 +34,31 @@ public sealed partial class TortoiseController
     /// </summary>
     public const float NewbornDistance = 17f;
 
-    /// <summary>Seconds the home view takes to catch most of the way up with the tortoise.</summary>
+    /// <summary>Seconds the home view takes to glide to the tortoise once it goes after it.</summary>
     public const float FramingSeconds = 0.6f;
+
+    /// <summary>How near (a share of the picture) the tortoise's body may come to a side or the foot of the picture before the camera goes after it.</summary>
+    public const float EdgeMargin = 0.08f;
+
+    /// <summary>How near the tortoise's body may come to the top of the picture, where the labels are, before the camera goes after it.</summary>
+    public const float TopMargin = 0.2f;
+
+    /// <summary>Seconds a tortoise stands still before the camera brings it back to the middle.</summary>
+    public const float RestSeconds = 1f;
+
+    /// <summary>How far (a share of the picture) a resting tortoise may be from where the framing puts it.</summary>
+    public const float RestOffCentre = 0.1f;
+
+    // How far ahead a walking tortoise is framed, as a share of half the picture's width, and how long that lead
+    // takes to come or go.
+    private const float LeadShare = 0.35f;
+    private const float LeadSeconds = 0.3f;
+
+    // Half the body's length for each unit of size (a newborn of size 0.3 is about 0.42 long).
+    private const float BodyHalfLength = 0.7f;
+
+    // Moving less than this still counts as standing.
+    private const float StillReach = 0.01f;
 
     // The full room's view looks at the back wall's foot along its centre line from this far.
     private const float HomeDistance = 55.35f;
@@ -51,8 +74,9 @@ public sealed partial class TortoiseController
     /// <summary>How far (in degrees of field of view) fingers pinch together at home before the room shows.</summary>
     public const float RoomPinch = 0.5f;
 
-    private bool _framed, _gliding, _placing;
-    private float _roomPinch;
+    private bool _framed, _gliding, _placing, _wasWhole;
+    private float _roomPinch, _glideTime, _glideFromPitch, _stillSeconds;
+    private Vector3 _glideFrom, _stillAt, _lead;
 
     /// <summary>Puts a camera at the enclosure's home view of the whole room.</summary>
     public static void home_view(Camera cam)
@@ -114,7 +138,12 @@ public sealed partial class TortoiseController
     // is not carried off by the camera.
     private void frame_step()
     {
-        if (Camera_d is null || zoom_i != 0f || Camera_d.FieldOfView != HomeFieldOfView) return;
+        if (Camera_d is null || zoom_i != 0f || Camera_d.FieldOfView != HomeFieldOfView)
+        {
+            // A zoom takes the camera elsewhere: a glide it broke off does not resume from where it started.
+            _gliding = false;
+            return;
+        }
         if (haichi is null || score is null) return;
         // A piece a panel has just put in the room waits to be placed: the whole room shows, at once.
         var placing = haichi.drag_or_ui;
@@ -122,39 +151,131 @@ public sealed partial class TortoiseController
         {
             _placing = true;
             _framed = true;
+            _wasWhole = true;
+            _gliding = false;
             settle(HomePosition, HomePitch);
             return;
         }
         _placing = placing;
         if (haichi.obj_idou_id != 0) return;
-        var cam = Camera_d.Transform;
         var at = Transform.Position;
+        var size = score.taicyou_s;
         var whole = room_view || placing;
-        var goal = whole ? HomePosition : home_framing(at, score.taicyou_s, Camera_d.Aspect);
-        var pitch = whole ? HomePitch : home_pitch_for(at, score.taicyou_s);
+        lead_step(at, size);
+        var goal = whole ? HomePosition : home_framing(at + _lead, size, Camera_d.Aspect);
+        var pitch = whole ? HomePitch : home_pitch_for(at, size);
         if (!_framed)
         {
             // The first frame finds the tortoise where it appeared.
             _framed = true;
+            _wasWhole = whole;
             settle(goal, pitch);
             return;
         }
+        rest_step(at);
         // Not under a finger that is down: what it points at stays where it is until it lifts.
         if (Input.GetMouseButton(0) || Input.TouchCount > 0) return;
-        // The camera rests while the tortoise stays near the middle of the picture, and then glides till it is
-        // there again: a camera that crept after every step would have the whole picture drawn anew each frame.
-        var off = Vector3.Distance(cam.Position, goal);
-        var turn = MathF.Abs(pitch - home_pitch);
-        if (off < 0.002f && turn < 0.01f)
+        // The camera rests while the tortoise strolls inside the picture and glides only when it nears an edge, is
+        // seen much smaller or larger than framed, or comes to rest away from the middle. A camera that crept after
+        // every step would have the whole picture drawn anew each frame.
+        if (whole != _wasWhole)
         {
+            _wasWhole = whole;
+            glide_from_here();
+        }
+        else if (!_gliding)
+        {
+            var due = whole
+                ? Camera_d.Transform.Position != goal || home_pitch != pitch
+                : must_follow(at, size, goal, pitch);
+            if (!due) return;
+            glide_from_here();
+        }
+        _glideTime += Time.DeltaTime;
+        if (_glideTime >= FramingSeconds)
+        {
+            // It lands exactly where the framing is, so the picture is still from the next frame on.
             _gliding = false;
-            if (off > 0f || turn > 0f) settle(goal, pitch);
+            settle(goal, pitch);
             return;
         }
-        if (!_gliding && !whole && turn < 1f && off < home_distance(score.taicyou_s) * 0.015f) return;
+        var eased = Mathf.SmoothStep(0f, 1f, _glideTime / FramingSeconds);
+        settle(Vector3.Lerp(_glideFrom, goal, eased), Mathf.Lerp(_glideFromPitch, pitch, eased));
+    }
+
+    private void glide_from_here()
+    {
         _gliding = true;
-        var k = 1f - MathF.Exp(-3f * Time.DeltaTime / FramingSeconds);
-        settle(Vector3.Lerp(cam.Position, goal, k), Mathf.Lerp(home_pitch, pitch, k));
+        _glideTime = 0f;
+        _glideFrom = Camera_d!.Transform.Position;
+        _glideFromPitch = home_pitch;
+    }
+
+    // A walking tortoise is framed a little ahead of itself, towards where it is going, so that after a glide it has
+    // room to walk on before the camera must go after it again. The lead comes and goes smoothly: it shifts the goal
+    // of a glide under way.
+    private void lead_step(Vector3 at, float size)
+    {
+        var want = Vector3.Zero;
+        var reach = LeadShare * home_distance(size) * MathF.Tan(HomeFieldOfView * 0.5f * Mathf.Deg2Rad) * Camera_d!.Aspect;
+        if (m_navAgent is { HasPath: true, IsStopped: false })
+        {
+            var ahead = m_navAgent.Destination - at;
+            ahead.Y = 0f;
+            var length = ahead.Length();
+            if (length > 0f) want = ahead * (MathF.Min(length, reach) / length);
+        }
+        var gap = want - _lead;
+        var step = reach / LeadSeconds * Time.DeltaTime;
+        _lead = gap.LengthSquared() <= step * step ? want : _lead + Vector3.Normalize(gap) * step;
+    }
+
+    // Counts how long the tortoise has stood where it is.
+    private void rest_step(Vector3 at)
+    {
+        if (Vector3.DistanceSquared(at, _stillAt) > StillReach * StillReach)
+        {
+            _stillAt = at;
+            _stillSeconds = 0f;
+        }
+        else _stillSeconds += Time.DeltaTime;
+    }
+
+    // Whether the camera should go after the tortoise at `at`, framed from `goal` looking down at `pitch`: its body
+    // near an edge the framing would take it away from, seen much smaller or larger than framed, or at rest away
+    // from where the framing puts it.
+    private bool must_follow(Vector3 at, float size, Vector3 goal, float pitch)
+    {
+        var cam = Camera_d!;
+        var turn = MathF.Abs(pitch - home_pitch);
+        if (turn >= 1f) return true;
+        var now = cam.WorldToViewportPoint(at);
+        if (now.Z <= 0f) return true;
+        var framed = viewport_of(at, goal, pitch, cam.Aspect);
+        var scale = framed.Z / now.Z;
+        if (scale is < 0.9f or > 1.35f) return true;
+        var halfY = BodyHalfLength * size / now.Z / (2f * MathF.Tan(HomeFieldOfView * 0.5f * Mathf.Deg2Rad));
+        var halfX = halfY / cam.Aspect;
+        if (near_edge(now.X, halfX, framed.X, EdgeMargin, EdgeMargin)) return true;
+        if (near_edge(now.Y, halfY, framed.Y, EdgeMargin, TopMargin)) return true;
+        if (_stillSeconds < RestSeconds) return false;
+        return MathF.Abs(now.X - framed.X) > RestOffCentre || MathF.Abs(now.Y - framed.Y) > RestOffCentre
+            || MathF.Abs(scale - 1f) > 0.05f || turn > 0.25f;
+    }
+
+    // A body centred at `at` (viewport, half as wide as `half`) reaches within `low` of the lower edge or `high` of
+    // the upper one, and the framing would bring it noticeably further in.
+    private static bool near_edge(float at, float half, float framed, float low, float high) =>
+        (at - half < low && framed > at + 0.02f) || (at + half > 1f - high && framed < at - 0.02f);
+
+    // Where a point shows through the home field of view from `eye` looking down at `pitch`: viewport x and y, and
+    // depth.
+    private static Vector3 viewport_of(Vector3 world, Vector3 eye, float pitch, float aspect)
+    {
+        var local = Vector3.Transform(world - eye, Quaternion.Inverse(Engine.Rotation.Euler(pitch, 0f, 0f)));
+        var z = MathF.Max(local.Z, 1e-6f);
+        var t = MathF.Tan(HomeFieldOfView * 0.5f * Mathf.Deg2Rad);
+        return new Vector3(0.5f + local.X / z / (2f * t * aspect), 0.5f + local.Y / z / (2f * t), local.Z);
     }
 
     private void settle(Vector3 position, float pitch)
@@ -241,6 +362,7 @@ public sealed partial class TortoiseController
         zoom_i = 0f;
         home_x = HomePosition.X;
         home_pitch = HomePitch;
+        _gliding = false;
         if (Camera_d is not null) home_view(Camera_d);
     }
 }

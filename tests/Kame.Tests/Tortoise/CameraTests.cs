@@ -91,6 +91,78 @@ public class CameraTests
         Assert.True(Vector3.Distance(TortoiseController.HomePosition, cam.Transform.Position) < 0.01f, $"camera at {cam.Transform.Position}");
     }
 
+    // Sends the fixture's tortoise walking to `to` and steps until it arrives, counting the frames on which the
+    // camera moved and checking that its whole body stays in the picture.
+    private static (int Moved, int Frames) Walk(TortoiseFixture f, Vector3 to)
+    {
+        var c = f.Controller;
+        c.cancell_all();
+        c.target_pos = to;
+        c.koudou = 100;
+        c.next_koudou = false;
+        f.Step();
+        var moved = 0;
+        var frame = 0;
+        for (; c.koudou == 60 && frame < 30 * 40; frame++)
+        {
+            var before = f.Camera.Transform.Position;
+            var pitch = f.Camera.Transform.Rotation;
+            f.Step();
+            if (f.Camera.Transform.Position != before || f.Camera.Transform.Rotation != pitch) moved++;
+            var at = f.Kame.Transform.Position;
+            foreach (var end in new[] { at + new Vector3(0.21f, 0f, 0f), at - new Vector3(0.21f, 0f, 0f) })
+            {
+                var v = f.Camera.WorldToViewportPoint(end);
+                Assert.True(v.X is > 0f and < 1f && v.Y is > 0f and < 1f, $"the tortoise at {at} leaves the picture ({v})");
+            }
+        }
+        Assert.Equal(2, c.koudou);
+        return (moved, frame);
+    }
+
+    [Fact]
+    public void A_stroll_inside_the_picture_leaves_the_camera_still_and_at_rest_it_settles_exactly()
+    {
+        var f = new TortoiseFixture();
+        f.Kame.Transform.Position = new Vector3(-1f, 0f, -1f);
+        f.StepSeconds(2f);
+        var rested = f.Camera.Transform.Position;
+
+        // A few steps aside and back a little: the picture must not change (each change is a whole redraw).
+        Assert.Equal(0, Walk(f, new Vector3(-0.7f, 0f, -0.8f)).Moved);
+        Assert.Equal(rested, f.Camera.Transform.Position);
+
+        // Once it stands, the camera glides it back to the middle and then holds exactly still.
+        f.StepSeconds(TortoiseController.RestSeconds + TortoiseController.FramingSeconds + 0.2f);
+        var framed = TortoiseController.home_framing(f.Kame.Transform.Position, f.Score.taicyou_s, f.Camera.Aspect);
+        Assert.Equal(framed, f.Camera.Transform.Position);
+        var settled = f.Camera.Transform.Rotation;
+        for (var i = 0; i < 60; i++)
+        {
+            f.Step();
+            Assert.Equal(framed, f.Camera.Transform.Position);
+            Assert.Equal(settled, f.Camera.Transform.Rotation);
+        }
+    }
+
+    [Fact]
+    public void A_walk_out_of_the_picture_is_followed_in_a_few_glides_not_frame_by_frame()
+    {
+        var f = new TortoiseFixture();
+        f.Kame.Transform.Position = new Vector3(-1.8f, 0f, -1.5f);
+        f.StepSeconds(2f);
+        var start = f.Camera.Transform.Position;
+        var (moved, frames) = Walk(f, new Vector3(1.8f, 0f, 1.5f));
+        Assert.NotEqual(start, f.Camera.Transform.Position);
+        Assert.True(moved > 0 && moved < frames / 2, $"the camera moved on {moved} of {frames} frames");
+        // It stands near the middle, and the camera holds still.
+        f.StepSeconds(TortoiseController.RestSeconds + TortoiseController.FramingSeconds + 0.2f);
+        var settled = f.Camera.Transform.Position;
+        Assert.InRange(f.Camera.WorldToViewportPoint(f.Kame.Transform.Position).X, 0.3f, 0.7f);
+        f.StepSeconds(1f);
+        Assert.Equal(settled, f.Camera.Transform.Position);
+    }
+
     [Fact]
     public void The_reset_returns_the_home_view()
     {
