@@ -13,6 +13,7 @@ internal static class Launcher
         Debug.Sink = log;
         Debug.Log($"{BuildInfo.Line} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         StartTimeline.Mark("runtime");
+        Art.ArtCache.Current = new Art.ArtCache(Path.Combine(paths.DataDirectory, "cache", "art"));
         var window = !options.Headless && options.Monkey is null;
         if (window) Raylib.WindowHost.PrepareOffThread();
         Services.Settings.Current = Services.Settings.Load(paths.ConfigDirectory);
