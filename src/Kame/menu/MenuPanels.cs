@@ -36,7 +36,7 @@ public static partial class MenuPanels
         var top = TopCanvas(hub).Transform;
         var sound = hub.GameObject.GetComponent<sound_onoff>() ?? hub.GameObject.AddComponent<sound_onoff>();
 
-        var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 1160f));
+        var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 940f));
         PanelKit.Title(card, "メニュー", "Menu");
         Ui.Button(card, "controls", "?", "?", Ui.Top, new Vector2(250f, -66f), new Vector2(84f, 84f), Palette.Sky, Palette.Ink, 48)
             .OnClick.AddListener(ControlsHelp.Toggle);
@@ -154,19 +154,6 @@ public static partial class MenuPanels
         kit.Push(card, "more", "開発者のページ", "Developer", Ui.Top, new Vector2(-204f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
         kit.Push(card, "review", "レビューを書く", "Write a review", Ui.Top, new Vector2(0f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
         kit.Push(card, "privacy", "プライバシー", "Privacy", Ui.Top, new Vector2(204f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
-
-        Ui.Label(card, "apps_t", Words.Of("ほかのアプリ", "More apps from us"), Ui.Top, new Vector2(0f, -800f), new Vector2(560f, 40f), 28, Palette.InkSoft);
-        const int perRow = 4;
-        var count = CrossPromotion.Names.Length;
-        for (var i = 0; i < count; i++)
-        {
-            var row = i / perRow;
-            var inRow = Math.Min(perRow, count - row * perRow);
-            var x = (i % perRow - (inRow - 1) * 0.5f) * 150f;
-            var name = CrossPromotion.Names[i];
-            kit.Push(card, CrossPromotion.ButtonName(i), name.Ja, name.En, Ui.Top, new Vector2(x, -850f - row * 58f), new Vector2(140f, 50f),
-                Palette.White, Palette.LeafDark, 22).config = menu;
-        }
     }
 
     // The feeding window: dropped food and hand feeding, each in its ready form or its cooldown form.

@@ -33,13 +33,13 @@ namespace Kame.Services;
 public sealed partial record Settings
 {
     public const string FileName = "settings.json";
-    public const int CrossPromotionCount = 11;
+    public const int CrossPromotionCount = 9;
 
     public string MakerUrl { get; init; } = "https://example.com/kame/";
     public string PrivacyUrl { get; init; } = "https://example.com/kame/privacy";
     public string ReviewUrl { get; init; } = "https://example.com/kame/review";
 
-    /// <summary>The store pages of the maker's other apps, one per cross-promotion button.</summary>
+    /// <summary>The store pages of the maker's other apps, one per page number of <see cref="CrossPromotion.Apps"/>.</summary>
     public IReadOnlyList<string> CrossPromotionUrls { get; init; } = DefaultCrossPromotion();
 
     public string BannerUnitId { get; init; } = "ca-app-pub-0000000000000000/0000000001";
