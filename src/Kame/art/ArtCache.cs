@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.Runtime.InteropServices;
 using System.Text;
 using Kame.Engine;
 
@@ -15,7 +15,7 @@ namespace Kame.Art;
 public sealed class ArtCache
 {
     private const uint Magic = 0x5452414B; // "KART"
-    private const int HashSize = 32;
+    private const int HashSize = 8;
 
     // Any change to the painting code builds a new assembly, and the art made by an older one is not used.
     private static readonly string Build = typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
@@ -75,9 +75,29 @@ public sealed class ArtCache
         if (!file.AsSpan(8, stored).SequenceEqual(id)) return false;
         var headerSize = 8 + id.Length;
         if (file.Length != headerSize + pixels.Length + HashSize) return Damaged(name);
-        if (!SHA256.HashData(file.AsSpan(0, file.Length - HashSize)).AsSpan().SequenceEqual(file.AsSpan(file.Length - HashSize))) return Damaged(name);
+        if (Checksum(file.AsSpan(0, file.Length - HashSize)) != BinaryPrimitives.ReadUInt64LittleEndian(file.AsSpan(file.Length - HashSize))) return Damaged(name);
         file.AsSpan(headerSize, pixels.Length).CopyTo(pixels);
         return true;
+    }
+
+    /// <summary>
+    /// A 64-bit checksum that any flipped or shifted byte changes (it finds damage; nobody forges art). Plain
+    /// arithmetic, eight bytes a step: a cryptographic hash would load a whole crypto library into the start.
+    /// </summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        var h = 0x9E3779B97F4A7C15ul ^ (ulong)data.Length;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var w in words) h = Mix(h ^ w);
+        foreach (var b in data[(words.Length * 8)..]) h = Mix(h ^ b);
+        return h;
+
+        static ulong Mix(ulong x)
+        {
+            x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9ul;
+            x = (x ^ (x >> 27)) * 0x94D049BB133111EBul;
+            return x ^ (x >> 31);
+        }
     }
 
     private static bool Damaged(string name)
@@ -94,7 +114,7 @@ public sealed class ArtCache
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), id.Length);
         id.CopyTo(file, 8);
         pixels.CopyTo(file, 8 + id.Length);
-        SHA256.HashData(file.AsSpan(0, file.Length - HashSize), file.AsSpan(file.Length - HashSize));
+        BinaryPrimitives.WriteUInt64LittleEndian(file.AsSpan(file.Length - HashSize), Checksum(file.AsSpan(0, file.Length - HashSize)));
         var temporary = $"{path}.{Guid.NewGuid():N}.part";
         try
         {
