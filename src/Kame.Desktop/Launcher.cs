@@ -16,6 +16,7 @@ internal static class Launcher
         var window = !options.Headless && options.Monkey is null;
         if (window) Raylib.WindowHost.PrepareOffThread();
         Services.Settings.Current = Services.Settings.Load(paths.ConfigDirectory);
+        Services.Settings.FilePath = paths.SettingsPath;
 
         Script? script = null;
         if (options.ScriptPath is { } scriptPath)

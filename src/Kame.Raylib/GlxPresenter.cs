@@ -36,6 +36,9 @@ internal sealed unsafe partial class GlxPresenter
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint GetProcAddress(string name);
 
+    [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
+    private static partial int XSync(nint display, int discard);
+
     [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
     private static partial int DefaultScreen(nint display);
 
@@ -65,6 +68,9 @@ internal sealed unsafe partial class GlxPresenter
             return null;
         }
     }
+
+    /// <summary>Waits until the display has done everything asked of it; the events it sent back are then queued.</summary>
+    public void Sync() => _ = XSync(_display, 0);
 
     /// <summary>Shows a part of the back buffer in the window (pixels from the bottom left); the back buffer keeps its pixels.</summary>
     public void Show(PixelRect r)

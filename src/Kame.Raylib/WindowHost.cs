@@ -81,7 +81,10 @@ public static class WindowHost
 
         while (!Rl.WindowShouldClose() && !runtime.App.QuitRequested)
         {
+            var scripted = clock.ElapsedTicks;
             if (!hooks.BeforeFrame()) break;
+            // Time a script spends between two frames (a freeze while another process looks) is no game time.
+            last += clock.ElapsedTicks - scripted;
 
             var input = runtime.GetSystem<InputSystem>();
             if (input is not null) windowInput.Push(input);
@@ -110,11 +113,20 @@ public static class WindowHost
             Rl.BeginDrawing();
             runtime.Step(delta);
             capture.ServePending();
-            if (drawing.Present()) Rl.PollInputEvents();
-            else Rl.EndDrawing();
+            if (!drawing.Present())
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rl.SwapScreenBuffer();
+            }
 
-            // F11 from the keyboard or from a script both reach the engine's input first.
-            if (input?.GetKeyDown(Key.F11) ?? Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+            // F11 from the keyboard or from a script both reach the engine's input first. The window's events are
+            // read after the change has reached the display, so the next frame is drawn at the new size.
+            if (input?.GetKeyDown(Key.F11) ?? Rl.IsKeyPressed(KeyboardKey.F11))
+            {
+                Rl.ToggleBorderlessWindowed();
+                drawing.AwaitDisplay();
+            }
+            Rl.PollInputEvents();
 
             hooks.AfterFrame();
 

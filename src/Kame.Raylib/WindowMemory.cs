@@ -118,6 +118,8 @@ internal sealed class WindowMemory
             _fullScreen = true;
             return;
         }
+        // A minimised window has no place worth keeping (some systems report it far off every monitor).
+        if (Rl.IsWindowMinimized()) return;
         var position = Rl.GetWindowPosition();
         screen.X = (int)position.X;
         screen.Y = (int)position.Y;

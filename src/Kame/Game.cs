@@ -39,6 +39,7 @@ internal sealed class Game : IScriptHost, IDisposable
         runtime.AddSystem(new InputSystem());
         runtime.AddSystem(new PhysicsWorld());
         var ui = new UiSystem();
+        Services.TextSize.Apply(ui);
         Menu.KeyboardPlay.Configure(ui);
         runtime.AddSystem(ui);
         runtime.AddSystem(new AnimationSystem());

@@ -12,6 +12,11 @@ public static class CoreCommands
             CheckPath(l);
             if (l.Args.Count > 1) ScriptCommands.NonNegative(l, 1, "SECONDS");
         });
+        commands.Register("freeze", "freeze PATH [SECONDS]", 1, 2, Freeze, l =>
+        {
+            CheckPath(l);
+            if (l.Args.Count > 1) ScriptCommands.NonNegative(l, 1, "SECONDS");
+        });
         commands.Register("clock", "clock +DURATION (for example clock +36h, clock -1d, clock +1d2h30m)", 1, 1, Clock, l => ParseDuration(l));
         commands.Register("background", "background", 0, 0, Background);
         commands.Register("foreground", "foreground", 0, 0, Foreground);
@@ -47,6 +52,30 @@ public static class CoreCommands
             Thread.Sleep(5);
             yield return true;
         }
+    }
+
+    // The window keeps showing the last frame while another process looks at it (a test that compares what the
+    // display shows with the frame drawn): no frame runs until that process removes the file this one made. The
+    // frozen time is no game time. Real time bounds it, 60 s unless the line says otherwise.
+    private static IEnumerable<bool> Freeze(ScriptContext context, ScriptLine line)
+    {
+        var path = context.Host.ResolveOutputPath(line.Args[0]);
+        var seconds = line.Args.Count > 1 ? ScriptCommands.NonNegative(line, 1, "SECONDS") : 60f;
+        try
+        {
+            File.WriteAllText(path, "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw line.Error($"cannot write {path}: {e.Message}");
+        }
+        var until = Environment.TickCount64 + (long)(seconds * 1000);
+        while (File.Exists(path))
+        {
+            if (Environment.TickCount64 > until) throw line.Error($"{path} was not removed within {seconds} s");
+            Thread.Sleep(5);
+        }
+        yield break;
     }
 
     private static TimeSpan ParseDuration(ScriptLine line) =>

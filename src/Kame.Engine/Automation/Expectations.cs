@@ -6,7 +6,8 @@ namespace Kame.Engine.Automation;
 /// <summary>
 /// The checks of a script:
 /// <c>expect scene NAME</c>, <c>expect active NAME</c>, <c>expect inactive NAME</c>, <c>expect focus NAME</c> (the
-/// control the keyboard is on),
+/// control the keyboard is on), <c>expect fits NAME</c> (every shown label under the object fits its rectangle at the
+/// current text size, as the interface's font measures it),
 /// <c>expect pref KEY OP VALUE [~TOL]</c> and <c>expect OBJECT.MEMBER[.MEMBER] OP VALUE [~TOL]</c>
 /// (for example <c>expect score.manpuku_dosu == 50</c>, <c>expect k_top(Clone).position.x &lt; 2 ~0.01</c>).
 /// Numbers compare within the tolerance; true and false in any case compare with a yes/no field; texts compare
@@ -14,7 +15,7 @@ namespace Kame.Engine.Automation;
 /// </summary>
 public static class Expectations
 {
-    public const string Usage = "expect scene NAME | expect active NAME | expect inactive NAME | expect focus NAME | expect pref KEY OP VALUE [~TOL] | expect OBJECT.FIELD OP VALUE [~TOL]  (OP: == != < <= > >=)";
+    public const string Usage = "expect scene NAME | expect active NAME | expect inactive NAME | expect focus NAME | expect fits NAME | expect pref KEY OP VALUE [~TOL] | expect OBJECT.FIELD OP VALUE [~TOL]  (OP: == != < <= > >=)";
 
     private static readonly string[] Operators = ["==", "!=", "<", "<=", ">", ">="];
 
@@ -23,7 +24,7 @@ public static class Expectations
         var a = line.Args;
         switch (a[0])
         {
-            case "scene" or "active" or "inactive" or "focus":
+            case "scene" or "active" or "inactive" or "focus" or "fits":
                 if (a.Count != 2) throw line.Error($"usage: {Usage}");
                 return;
             case "pref":
@@ -57,6 +58,9 @@ public static class Expectations
                 var focus = rt.GetSystem<UiSystem>()?.Keyboard.Current;
                 if (focus?.Name != a[1]) throw new ExpectationFailedException(focus is null ? "the keyboard is on nothing" : $"the keyboard is on \"{focus.Name}\"");
                 break;
+            case "fits":
+                CheckFits(rt, a[1]);
+                break;
             case "pref":
                 Compare(line, 2, ReadPref(rt, a[1]));
                 break;
@@ -66,6 +70,19 @@ public static class Expectations
         }
         yield break;
     }
+
+    private static void CheckFits(Runtime rt, string name)
+    {
+        var root = rt.FindActive(name) ?? throw new ExpectationFailedException($"no active object is named \"{name}\"");
+        var ui = rt.GetSystem<UiSystem>() ?? throw new ExpectationFailedException("this run has no interface system");
+        var over = new List<Text>();
+        ui.FindOverflowing(root, over);
+        if (over.Count > 0)
+            throw new ExpectationFailedException($"at {TextPercent(ui)} % these labels run out of their rectangles: " +
+                string.Join(", ", over.Select(t => $"{t.Name} \"{t.Value}\" ({t.RectTransform.Size.X:0}x{t.RectTransform.Size.Y:0} at {t.ResolvedFontSize(ui.TextMeasurer, ui.TextScale)})")));
+    }
+
+    private static int TextPercent(UiSystem ui) => (int)MathF.Round(ui.TextScale * 100f);
 
     private static void CheckComparison(ScriptLine line, int opIndex)
     {

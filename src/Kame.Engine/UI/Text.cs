@@ -20,6 +20,12 @@ public enum TextAnchor
 /// shrinks (down to <see cref="MinFontSize"/>) until the text fits, as name plates need.
 /// </summary>
 /// <remarks>
+/// The player's text size (<see cref="UiSystem.TextScale"/>) asks every label for more than its
+/// <see cref="FontSize"/>; a label takes as much of that as its rectangle holds, wrapping where it wraps and never
+/// going below the size it has at 100 % (a best-fit label: its <see cref="MinFontSize"/>). So a larger text size
+/// never pushes a text out of its panel, and never makes one smaller than the plain size does.
+/// </remarks>
+/// <remarks>
 /// A label that changes often (a clock, a counter) is written with <see cref="SetText(ReadOnlySpan{char})"/> or
 /// <see cref="SetText{T}(T, ReadOnlySpan{char})"/>: the characters go into a buffer the label keeps, so a new value
 /// makes no string. <see cref="Value"/> still reads the text as a string, made only when someone asks for it; drawing
@@ -36,6 +42,7 @@ public sealed class Text : Graphic
     private int _fitRevision = -1;
     private float _fitWidth, _fitHeight;
     private int _fitSize = -1, _fitMin, _fitResult;
+    private float _fitScale;
     private bool _fitWrap;
     private ITextMeasurer? _fitMeasurer;
 
@@ -102,29 +109,63 @@ public sealed class Text : Graphic
     /// <summary>How wide the rim is, as a fraction of the font size.</summary>
     public float OutlineWidth { get; set; } = 0.07f;
 
-    /// <summary>The size to draw at: <see cref="FontSize"/>, or the best fit when that is on.</summary>
-    public int ResolvedFontSize(ITextMeasurer measurer)
+    /// <summary>
+    /// The size to draw at for the text size <paramref name="scale"/> (1 is 100 %): <see cref="FontSize"/> times the
+    /// scale, or the largest size below it at which the text fits its rectangle, but never less than the size at
+    /// 100 % (<see cref="FontSize"/>; with best fit, the fitted size, at least <see cref="MinFontSize"/>).
+    /// </summary>
+    public int ResolvedFontSize(ITextMeasurer measurer, float scale)
     {
-        if (!BestFit) return FontSize;
+        if (!BestFit && scale <= 1f) return FontSize;
         var size = RectTransform.Size;
-        if (_fitRevision == Revision && _fitWidth == size.X && _fitHeight == size.Y && _fitSize == FontSize
+        if (_fitRevision == Revision && _fitWidth == size.X && _fitHeight == size.Y && _fitSize == FontSize && _fitScale == scale
             && _fitMin == MinFontSize && _fitWrap == Wrap && ReferenceEquals(_fitMeasurer, measurer)) return _fitResult;
-        var result = Math.Min(FontSize, MinFontSize);
-        for (var s = FontSize; s >= MinFontSize; s--)
-        {
-            if (!Fits(measurer, s, size.X, size.Y)) continue;
-            result = s;
-            break;
-        }
-        (_fitRevision, _fitWidth, _fitHeight, _fitSize, _fitMin, _fitWrap, _fitMeasurer, _fitResult) =
-            (Revision, size.X, size.Y, FontSize, MinFontSize, Wrap, measurer, result);
+        var least = BestFit ? MinFontSize : FontSize;
+        if (BestFit && scale > 1f) least = Math.Max(least, Search(measurer, FontSize, least, size));
+        var result = Search(measurer, Math.Max(FontSize, (int)MathF.Round(FontSize * scale)), least, size);
+        (_fitRevision, _fitWidth, _fitHeight, _fitSize, _fitScale, _fitMin, _fitWrap, _fitMeasurer, _fitResult) =
+            (Revision, size.X, size.Y, FontSize, scale, MinFontSize, Wrap, measurer, result);
         return result;
     }
 
-    private bool Fits(ITextMeasurer measurer, int size, float width, float height)
+    /// <summary>
+    /// Whether the text, drawn at <see cref="ResolvedFontSize"/>, stays inside its rectangle: no line wider than it,
+    /// the lines together no taller.
+    /// </summary>
+    public bool FitsRect(ITextMeasurer measurer, float scale)
+    {
+        var size = RectTransform.Size;
+        return Measure(measurer, ResolvedFontSize(measurer, scale), size.X, size.Y) != Fit.Over;
+    }
+
+    private enum Fit { Over, Widow, Clean }
+
+    // How much smaller than the first size that fits a size may be, to keep a paragraph from ending in a widow.
+    private const float WidowShrink = 0.8f;
+
+    /// <summary>
+    /// The largest size from <paramref name="from"/> down to <paramref name="least"/> at which the text fits. A
+    /// size a little smaller wins when the larger one would leave a wrapped paragraph's last line with only a
+    /// character or two (the "す。" of a Japanese sentence) or one short word; <paramref name="least"/> when none fits.
+    /// </summary>
+    private int Search(ITextMeasurer measurer, int from, int least, System.Numerics.Vector2 size)
+    {
+        var first = -1;
+        for (var s = from; s >= least; s--)
+        {
+            if (first >= 0 && s < first * WidowShrink) break;
+            var fit = Measure(measurer, s, size.X, size.Y);
+            if (fit == Fit.Clean) return s;
+            if (fit == Fit.Widow && first < 0) first = s;
+        }
+        return first >= 0 ? first : Math.Min(from, least);
+    }
+
+    private Fit Measure(ITextMeasurer measurer, int size, float width, float height)
     {
         var lines = 0;
         var widest = 0f;
+        var widow = false;
         var text = Chars;
         var start = 0;
         while (start <= text.Length)
@@ -132,10 +173,34 @@ public sealed class Text : Graphic
             var end = TextLayout.NextLineEnd(text, start, Wrap ? width : float.PositiveInfinity, size, measurer, out var next);
             widest = MathF.Max(widest, measurer.MeasureWidth(text[start..end], size));
             lines++;
+            var endsParagraph = end >= text.Length || text[end] == '\n';
+            var startsParagraph = start == 0 || text[start - 1] == '\n';
+            if (endsParagraph && !startsParagraph && IsWidow(text[start..end])) widow = true;
             if (next >= text.Length) break;
             start = next;
         }
-        return widest <= width + 0.01f && lines * size * LineSpacing <= height + 0.01f;
+        if (widest > width + 0.01f || lines * size * LineSpacing > height + 0.01f) return Fit.Over;
+        return widow ? Fit.Widow : Fit.Clean;
+    }
+
+    // A wrapped paragraph's last line that reads as left behind: a character or two of Japanese ("す。"), or one short
+    // word ("is.").
+    private static bool IsWidow(ReadOnlySpan<char> line)
+    {
+        var visible = 0;
+        var wide = false;
+        var words = 0;
+        var inWord = false;
+        foreach (var c in line)
+        {
+            if (char.IsLowSurrogate(c)) continue;
+            if (char.IsWhiteSpace(c)) { inWord = false; continue; }
+            visible++;
+            wide |= c >= 0x1100;
+            if (!inWord) words++;
+            inWord = true;
+        }
+        return visible <= 2 || (!wide && words == 1 && visible <= 4);
     }
 }
 

@@ -24,6 +24,27 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Measures text for best fit; a window backend installs its font's measure.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    /// <summary>The player's text size: every label asks for its font size times this (1 is 100 %), as it fits.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float _textScale = 1f;
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> every shown label under <paramref name="root"/> whose text, at the current
+    /// <see cref="TextScale"/> and as <see cref="TextMeasurer"/> measures it, runs out of its rectangle.
+    /// </summary>
+    public void FindOverflowing(GameObject root, List<Text> results)
+    {
+        var labels = new List<Text>();
+        root.GetComponentsInChildren(labels);
+        foreach (var label in labels)
+            if (label.IsActiveAndEnabled && label.Chars.Length > 0 && !label.FitsRect(TextMeasurer, TextScale)) results.Add(label);
+    }
+
     /// <summary>The control the current press started on, if any.</summary>
     public Selectable? Pressed => _pressed;
 

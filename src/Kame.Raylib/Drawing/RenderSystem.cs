@@ -41,6 +41,8 @@ internal sealed class RenderSystem : EngineSystem
 
     /// <summary>Frames the window must keep its size before only changed parts are shown again.</summary>
     private const int SteadyFrames = 3;
+    private int _drawnWidth;
+    private int _drawnHeight;
     private int _presentedWidth;
     private int _presentedHeight;
     private int _steadyFrames;
@@ -116,6 +118,12 @@ internal sealed class RenderSystem : EngineSystem
                 _presenterProbed = true;
                 _presenter = GlxPresenter.ForCurrentWindow();
             }
+            // The driver learns the window's new size only when the buffers are swapped: until then it would draw
+            // this frame into a back buffer of the old size, and the window would show a picture cut off and out of
+            // place. The swap shows the last frame once more, as the window held it.
+            if (_drawnWidth != 0 && (width != _drawnWidth || height != _drawnHeight)) Rl.SwapScreenBuffer();
+            _drawnWidth = width;
+            _drawnHeight = height;
             // The fade is laid over the window itself: while it is there, the whole frame is copied anew under it.
             DrawKept(light, uiSystem, time, width, height, windowKept: _windowKept && fade <= 0f && !_faded);
         }
@@ -128,6 +136,9 @@ internal sealed class RenderSystem : EngineSystem
         if (fade > 0f) Rl.DrawRectangle(0, 0, width, height, ToRaylib(new Engine.Color(0f, 0f, 0f, fade)));
         _faded = fade > 0f;
     }
+
+    /// <summary>Waits until the display has done what the window asked of it (a new size), where that can be waited for.</summary>
+    public void AwaitDisplay() => _presenter?.Sync();
 
     /// <summary>
     /// Shows the frame by copying what it changed from the back buffer to the window, where the frame is drawn

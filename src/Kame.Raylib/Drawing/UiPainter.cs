@@ -81,14 +81,14 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
                     break;
                 case Engine.Text label:
                     look.Revision = label.Revision;
-                    look.Number = label.ResolvedFontSize(text);
+                    look.Number = label.ResolvedFontSize(text, ui.TextScale);
                     look.LineSpacing = label.LineSpacing;
                     look.Alignment = label.Alignment;
                     look.Flags = (label.Wrap ? 1 : 0) | (text.PreferJapanese ? 2 : 0);
                     if (ui.Focused is { } f && f.TextComponent == label)
                         look.Caret = (time % 1f) < 0.6f ? f.CaretPosition : -2;
                     else look.Caret = -1;
-                    look.Bounds = TextBounds(label, rect);
+                    look.Bounds = TextBounds(label, rect, ui.TextScale);
                     look.Outline = label.Outline;
                     look.OutlineWidth = label.OutlineWidth;
                     break;
@@ -107,11 +107,11 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
     }
 
     /// <summary>Where a label's glyphs can reach: its lines may run past its rectangle, and glyphs past their lines.</summary>
-    private Engine.Rect TextBounds(Engine.Text label, Engine.Rect r)
+    private Engine.Rect TextBounds(Engine.Text label, Engine.Rect r, float scale)
     {
         var size = label.RectTransform.Size;
         if (r.Width <= 0f || r.Height <= 0f || size.Y <= 1e-4f) return r;
-        var px = label.ResolvedFontSize(text) * r.Height / size.Y;
+        var px = label.ResolvedFontSize(text, scale) * r.Height / size.Y;
         var layout = LayoutOf(label, px, r.Width);
         var total = layout.Lines.Count * px * label.LineSpacing;
         var (hx, vy) = Align(label.Alignment);
@@ -295,7 +295,7 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         var value = label.Chars;
         var field = ui.Focused is { } f && f.TextComponent == label ? f : null;
         if (value.Length == 0 && field is null) return;
-        var size = label.ResolvedFontSize(text) * pixelsPerUnit;
+        var size = label.ResolvedFontSize(text, ui.TextScale) * pixelsPerUnit;
         var layout = LayoutOf(label, size, r.Width);
         var face = layout.Face!;
         var lineHeight = size * label.LineSpacing;

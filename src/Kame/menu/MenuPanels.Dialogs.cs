@@ -52,7 +52,7 @@ public static partial class MenuPanels
         bar.Direction = SlideDirection.BottomToTop;
         bar.HandleRect = handle.RectTransform;
         // Until the window's own font measures them, lines are broken a little short of the window by the estimate.
-        var lines = help_page.Wrap(text, view.X * 0.9f, fontSize, ApproximateTextMeasurer.Instance);
+        var lines = help_page.Wrap(text, view.X * help_page.EstimateShare, fontSize, ApproximateTextMeasurer.Instance);
         var shown = (int)(view.Y / (fontSize * lineSpacing));
         bar.Size = Math.Min(1f, shown / (float)lines.Length);
         bar.Value = 1f;

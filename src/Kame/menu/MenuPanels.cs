@@ -3,6 +3,7 @@ using Kame.Art;
 using Kame.Engine;
 using Kame.Layout;
 using Kame.Scenes;
+using Kame.Services;
 using Kame.State;
 using Kame.Tortoise;
 using Palette = Kame.Scenes.Palette;
@@ -35,7 +36,7 @@ public static partial class MenuPanels
         var top = TopCanvas(hub).Transform;
         var sound = hub.GameObject.GetComponent<sound_onoff>() ?? hub.GameObject.AddComponent<sound_onoff>();
 
-        var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 1160f));
+        var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 940f));
         PanelKit.Title(card, "メニュー", "Menu");
         Ui.Button(card, "controls", "?", "?", Ui.Top, new Vector2(250f, -66f), new Vector2(84f, 84f), Palette.Sky, Palette.Ink, 48)
             .OnClick.AddListener(ControlsHelp.Toggle);
@@ -70,6 +71,7 @@ public static partial class MenuPanels
         Tile(kit, card, "hint", "sparkle", "ヒント", "Hints", 2, 2, menu).hint_panel = hint;
         Tile(kit, card, "more_game", "heart", "ごほうび動画", "Bonus video", 3, 2, menu);
 
+        BuildTextSize(kit, card);
         BuildLinks(kit, card, menu);
         kit.Push(card, "retun", "とじる", "Close", Ui.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40).config = menu;
 
@@ -97,7 +99,7 @@ public static partial class MenuPanels
     }
 
     // Tiles sit four to a row; fractional columns centre a shorter row.
-    private static Vector2 TilePosition(float column, int row) => new(-228f + column * 152f, -200f - row * 170f);
+    private static Vector2 TilePosition(float column, int row) => new(-228f + column * 152f, -196f - row * 162f);
 
     private static push_ui Tile(MenuKit kit, Transform card, string name, string icon, string jpn, string eng, float column, int row, GameObject menu)
     {
@@ -125,25 +127,33 @@ public static partial class MenuPanels
         on.OnClick.AddCall(sw, nameof(sound_h_onof.OnClick));
     }
 
-    private static void BuildLinks(MenuKit kit, Transform card, GameObject menu)
+    // The text size of every interface text: a label and one button per size, under the tiles.
+    private static void BuildTextSize(MenuKit kit, Transform card)
     {
-        var size = new Vector2(196f, 64f);
-        kit.Push(card, "more", "開発者のページ", "Developer", Ui.Top, new Vector2(-204f, -680f), size, Palette.Sky, Palette.Ink, 24).config = menu;
-        kit.Push(card, "review", "レビューを書く", "Write a review", Ui.Top, new Vector2(0f, -680f), size, Palette.Sky, Palette.Ink, 24).config = menu;
-        kit.Push(card, "privacy", "プライバシー", "Privacy", Ui.Top, new Vector2(204f, -680f), size, Palette.Sky, Palette.Ink, 24).config = menu;
-
-        Ui.Label(card, "apps_t", Words.Of("ほかのアプリ", "More apps from us"), Ui.Top, new Vector2(0f, -766f), new Vector2(560f, 44f), 28, Palette.InkSoft);
-        const int perRow = 4;
-        var count = CrossPromotion.Names.Length;
+        var row = Ui.Element(card, "text_size", Ui.Top, new Vector2(0f, -652f), new Vector2(600f, 60f));
+        Ui.Label(row.Transform, "text_size_t", Words.Of("文字の大きさ", "Text size"), new Vector2(0f, 0.5f), new Vector2(112f, 0f),
+            new Vector2(224f, 56f), 28, Palette.Ink, TextAnchor.MiddleLeft).Wrap = false;
+        var choice = row.AddComponent(new TextSizeChoice { open_se = kit.Open });
+        var count = Settings.TextSizes.Count;
+        (choice.faces, choice.captions) = (new Image[count], new Text[count]);
         for (var i = 0; i < count; i++)
         {
-            var row = i / perRow;
-            var inRow = Math.Min(perRow, count - row * perRow);
-            var x = (i % perRow - (inRow - 1) * 0.5f) * 150f;
-            var name = CrossPromotion.Names[i];
-            kit.Push(card, CrossPromotion.ButtonName(i), name.Ja, name.En, Ui.Top, new Vector2(x, -822f - row * 62f), new Vector2(140f, 52f),
-                Palette.White, Palette.LeafDark, 22).config = menu;
+            var percent = Settings.TextSizes[i];
+            var words = percent + "%";
+            var button = Ui.Button(row.Transform, "text_size_" + percent, words, words, new Vector2(1f, 0.5f), new Vector2(-58f - (count - 1 - i) * 124f, 0f),
+                new Vector2(116f, 56f), Palette.White, Palette.LeafDark, 26);
+            button.OnClick.AddCall(choice, nameof(TextSizeChoice.Choose), percent);
+            choice.faces[i] = button.GetComponent<Image>()!;
+            choice.captions[i] = button.Transform.Find("caption")!.GetComponent<Text>()!;
         }
+    }
+
+    private static void BuildLinks(MenuKit kit, Transform card, GameObject menu)
+    {
+        var size = new Vector2(196f, 60f);
+        kit.Push(card, "more", "開発者のページ", "Developer", Ui.Top, new Vector2(-204f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
+        kit.Push(card, "review", "レビューを書く", "Write a review", Ui.Top, new Vector2(0f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
+        kit.Push(card, "privacy", "プライバシー", "Privacy", Ui.Top, new Vector2(204f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
     }
 
     // The feeding window: dropped food and hand feeding, each in its ready form or its cooldown form.

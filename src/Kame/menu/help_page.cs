@@ -23,6 +23,7 @@ public sealed class help_page : MonoBehaviour
     public int fontSize = 28;
 
     private ITextMeasurer? _measuredBy;
+    private float _wrappedScale = 1f;
 
     /// <summary>Lines one notch of the wheel (or a pinch of the same size) scrolls.</summary>
     public const float LinesPerNotch = 3f;
@@ -70,17 +71,27 @@ public sealed class help_page : MonoBehaviour
 
     protected override void OnEnable()
     {
-        // Where the window's own font measures the text, the lines take the window's whole width.
-        var measurer = Runtime.Current.GetSystem<UiSystem>()?.TextMeasurer;
-        if (measurer is not null && measurer is not ApproximateTextMeasurer && !ReferenceEquals(measurer, _measuredBy) && text.Length > 0 && width > 0f)
+        // Where the window's own font measures the text, the lines take the window's whole width; at another text
+        // size they are broken again at that size, and the window holds fewer or more of them.
+        var ui = Runtime.Current.GetSystem<UiSystem>();
+        var measurer = ui?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        var scale = ui?.TextScale ?? 1f;
+        var real = measurer is not ApproximateTextMeasurer;
+        if (text.Length > 0 && width > 0f && ((real && !ReferenceEquals(measurer, _measuredBy)) || scale != _wrappedScale))
         {
-            _measuredBy = measurer;
-            lines = Wrap(text, width, fontSize, measurer);
+            _measuredBy = real ? measurer : null;
+            _wrappedScale = scale;
+            var size = (int)MathF.Round(fontSize * scale);
+            lines = Wrap(text, real ? width : width * EstimateShare, size, measurer);
+            if (label is not null) shown = Math.Max(1, (int)(label.RectTransform.Size.Y / (size * label.LineSpacing)));
             if (bar is not null) bar.Size = Math.Min(1f, shown / (float)Math.Max(1, lines.Length));
             _first = -1;
         }
         Scroll(bar?.Value ?? 1f);
     }
+
+    /// <summary>How much of the window's width the estimate's lines take, since the estimate is not the font.</summary>
+    public const float EstimateShare = 0.9f;
 
     /// <summary>The first line shown at a bar value.</summary>
     public int FirstLine(float value)

@@ -21,10 +21,8 @@ public sealed partial class push_ui
         var s = score;
         if (s is null) return;
         var press = new Press(s, s.tutorial, haichi, Runtime.Current.Scenes);
-        if (MenuRow(press) || FeedingRow(press) || DeathRow() || ShopRow(press) || LayoutRow(press)) return;
-
-        var app = CrossPromotion.Index(Name);
-        if (app >= 0) LinkNotice.Open(Settings.Current.CrossPromotionUrls[app]);
+        // A name no family owns does nothing.
+        _ = MenuRow(press) || FeedingRow(press) || DeathRow() || ShopRow(press) || LayoutRow(press);
     }
 
     // What every row reads: the record, its tutorial step, the hub (absent outside the enclosure) and the scenes.

@@ -6,7 +6,8 @@ namespace Kame.Scenes;
 
 /// <summary>
 /// "tittle": the game opens here. It brings the "score" object, shows the room dressed with the player's wall and
-/// floor, the game's name, the "start" button and the links to the publisher's pages and the credits.
+/// floor, the game's name, the "start" button, the links to the publisher's pages and the credits, and the window of
+/// the maker's other apps.
 /// </summary>
 public static class TitleScene
 {
@@ -42,6 +43,39 @@ public static class TitleScene
         Wire(Ui.Button(links.Transform, "privacy", "プライバシー", "Privacy", Ui.Center, new Vector2(-220f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
         Wire(Ui.Button(links.Transform, "quorvan", "開発者のページ", "Developer", Ui.Center, new Vector2(0f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
         Wire(Ui.Button(links.Transform, "about", "クレジット", "Credits", Ui.Center, new Vector2(220f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
+
+        var appsButton = Wire(Ui.Button(root, "apps", "ほかのアプリ", "More apps", Ui.Bottom, new Vector2(0f, 222f), new Vector2(300f, 64f), Palette.Sky, Palette.Ink, 28), open);
+        // Built after every other element of the title, so its veil lies over them.
+        appsButton.apps = AppsWindow(root);
+    }
+
+    /// <summary>The maker's other apps, one <see cref="Services.apri"/> button each, in a window over the title.</summary>
+    private static GameObject AppsWindow(Transform root)
+    {
+        var (window, card) = PanelKit.Panel(root, "apps_panel", new Vector2(660f, 500f));
+        PanelKit.Title(card, "ほかのアプリ", "More apps from us");
+        const int perRow = 4;
+        var apps = Services.CrossPromotion.Apps;
+        for (var i = 0; i < apps.Length; i++)
+        {
+            var row = i / perRow;
+            var x = (i % perRow - (perRow - 1) * 0.5f) * 150f;
+            var app = apps[i];
+            var soon = app.Page == Services.CrossPromotion.NoPage;
+            var button = Ui.Button(card, app.Name, app.Label.Ja, app.Label.En, Ui.Top, new Vector2(x, -160f - row * 80f), new Vector2(140f, 64f),
+                soon ? Palette.Track : Palette.White, soon ? Palette.InkSoft : Palette.LeafDark, 22);
+            if (soon)
+            {
+                var badge = Ui.Panel(button.Transform, "soon", new Vector2(1f, 1f), new Vector2(-20f, -2f), new Vector2(64f, 28f), Palette.Apricot, 14f);
+                badge.RaycastTarget = false;
+                Ui.Label(badge.Transform, "soon_t", Words.Of("近日", "Soon"), Ui.Center, Vector2.Zero, new Vector2(60f, 26f), 18, Palette.White).RaycastTarget = false;
+            }
+            var link = button.GameObject.AddComponent<Services.apri>();
+            button.OnClick.AddCall(link, nameof(Services.apri.OnClick));
+        }
+        Wire(Ui.Button(card, "apps_close", "とじる", "Close", Ui.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40), null)
+            .apps = window;
+        return window;
     }
 
     /// <summary>The camera, light and the room dressed by the saved finishes.</summary>
@@ -66,9 +100,10 @@ public static class TitleScene
         });
     }
 
-    private static void Wire(Button button, Template open)
+    private static tittle_button Wire(Button button, Template? open)
     {
         var handler = button.GameObject.AddComponent(new tittle_button { open_se = open });
         button.OnClick.AddCall(handler, nameof(tittle_button.OnClick));
+        return handler;
     }
 }

@@ -6,8 +6,8 @@ namespace Kame.Scenes;
 
 /// <summary>
 /// The title's buttons, told apart by the name of the button's object: "start" leads into the enclosure through
-/// "load", "privacy" and "quorvan" open the publisher's pages, "about" shows the credits. None of them acts while
-/// the input lock is set.
+/// "load", "privacy" and "quorvan" open the publisher's pages, "about" shows the credits, "apps" and "apps_close"
+/// open and close the window of the maker's other apps. None of them acts while the input lock is set.
 /// </summary>
 public sealed class tittle_button : MonoBehaviour
 {
@@ -15,6 +15,9 @@ public sealed class tittle_button : MonoBehaviour
 
     /// <summary>The one-shot sound played on a press (scene-set).</summary>
     public Template? open_se;
+
+    /// <summary>The window of the maker's other apps (scene-set on "apps" and "apps_close").</summary>
+    public GameObject? apps;
 
     protected override void Start() => score = GameObject.FindWithTag(State.score.ObjectTag)?.GetComponent<score>();
 
@@ -34,6 +37,13 @@ public sealed class tittle_button : MonoBehaviour
             case "quorvan":
                 score.resume_time_stamp();
                 LinkNotice.Open(Settings.Current.MakerUrl);
+                break;
+            case "apps":
+                open_s();
+                apps?.SetActive(true);
+                break;
+            case "apps_close":
+                apps?.SetActive(false);
                 break;
             case "about":
                 open_s();

@@ -5,9 +5,10 @@ using Kame.Engine;
 namespace Kame.Services;
 
 /// <summary>
-/// The publisher's settings: the web addresses the game links to and the identifiers of the ad networks and the
-/// attribution service. They come from "settings.json" in the configuration directory; anything missing or
-/// malformed keeps its default with one log line, so a bad file never stops the game.
+/// The settings of the game: the publisher's (the web addresses the game links to and the identifiers of the ad
+/// networks and the attribution service) and the player's choices that the game writes back (the window's place, the text size). They
+/// come from "settings.json" in the configuration directory; anything missing or malformed keeps its default with one
+/// log line, so a bad file never stops the game. <see cref="Engine.SettingsFile"/> writes the player's choices.
 /// </summary>
 /// <remarks>
 /// The file, every part optional:
@@ -19,24 +20,26 @@ namespace Kame.Services;
 ///   "attribution": { "app_token": "…", "environment": "sandbox" },
 ///   "ads_first_network": "fill",
 ///   "ads_mediation_network": { "fill": "no-fill", "load_delay": 1.5 },
-///   "window": { "x": 100, "y": 80, "width": 540, "height": 960, "full_screen": false, "monitor": "DP-1" }
+///   "window": { "x": 100, "y": 80, "width": 540, "height": 960, "full_screen": false, "monitor": "DP-1" },
+///   "text_size": 125
 /// }
 /// </code>
 /// The two "ads_…" keys say how the desktop's stand-in for each ad network behaves, so that every path of the ads
 /// can be played: "fill" (an ad is there after the load delay), "no-fill" (loads fail as having no ad) or "offline"
 /// (the device has no connection); either the word alone or an object with "fill" and "load_delay" in seconds.
-/// "window" is the game's own: where the window was left (<see cref="WindowPlacement"/>).
+/// "window" and "text_size" are the game's own, written back when the player changes them: where the window was left
+/// (<see cref="WindowPlacement"/>) and the size of every interface text in percent, one of <see cref="TextSizes"/>.
 /// </remarks>
 public sealed partial record Settings
 {
     public const string FileName = "settings.json";
-    public const int CrossPromotionCount = 11;
+    public const int CrossPromotionCount = 9;
 
     public string MakerUrl { get; init; } = "https://example.com/kame/";
     public string PrivacyUrl { get; init; } = "https://example.com/kame/privacy";
     public string ReviewUrl { get; init; } = "https://example.com/kame/review";
 
-    /// <summary>The store pages of the maker's other apps, one per cross-promotion button.</summary>
+    /// <summary>The store pages of the maker's other apps, one per page number of <see cref="CrossPromotion.Apps"/>.</summary>
     public IReadOnlyList<string> CrossPromotionUrls { get; init; } = DefaultCrossPromotion();
 
     public string BannerUnitId { get; init; } = "ca-app-pub-0000000000000000/0000000001";
@@ -53,7 +56,21 @@ public sealed partial record Settings
     public AdBehaviour FirstAdNetwork { get; init; } = AdBehaviour.Default;
     public AdBehaviour MediationAdNetwork { get; init; } = AdBehaviour.Default;
 
+    public const string TextSizeKey = "text_size";
+
+    /// <summary>The text sizes a player can choose, in percent of the size each text is laid out at.</summary>
+    public static readonly IReadOnlyList<int> TextSizes = [100, 125, 150];
+
+    /// <summary>The size of every interface text, in percent: one of <see cref="TextSizes"/>.</summary>
+    public int TextSize { get; init; } = 100;
+
     public static Settings Defaults { get; } = new();
+
+    /// <summary>
+    /// Where this run writes the player's choices (<see cref="Engine.SettingsFile.Write"/>); the launcher sets it. Null
+    /// in runs that keep no file, such as the game's tests in one process.
+    /// </summary>
+    public static string? FilePath { get; set; }
 
     /// <summary>The settings of this run; the launcher sets them from the file once at start.</summary>
     public static Settings Current { get; set; } = Defaults;
@@ -99,7 +116,7 @@ public sealed partial record Settings
             var reader = new Reader(source);
             var d = Defaults;
             var root = doc.RootElement;
-            reader.Sections(root, "links", "first_ad_network", "mediation_ad_network", "attribution", FirstAdsKey, MediationAdsKey, WindowPlacement.Key);
+            reader.Sections(root, "links", "first_ad_network", "mediation_ad_network", "attribution", FirstAdsKey, MediationAdsKey, WindowPlacement.Key, TextSizeKey);
             var links = reader.Section(root, "links", "maker", "privacy", "review", "cross_promotion");
             var first = reader.Section(root, "first_ad_network", "banner", "interstitial", "rewarded");
             var mediation = reader.Section(root, "mediation_ad_network", "sdk_key", "interstitial", "rewarded");
@@ -120,6 +137,7 @@ public sealed partial record Settings
                 AttributionEnvironment = reader.Text(attribution, "attribution.environment", d.AttributionEnvironment, static s => s is "sandbox" or "production", "\"sandbox\" or \"production\""),
                 FirstAdNetwork = reader.Behaviour(root, FirstAdsKey, d.FirstAdNetwork),
                 MediationAdNetwork = reader.Behaviour(root, MediationAdsKey, d.MediationAdNetwork),
+                TextSize = reader.OneOf(root, TextSizeKey, TextSizes, d.TextSize),
             };
         }
     }
@@ -219,6 +237,15 @@ public sealed partial record Settings
             if (value.ValueKind == JsonValueKind.String && AdBehaviour.Parse(value.GetString()!) is { } fill) return fill;
             Log($"settings: {source}: \"{path}\" = {Shown(value.GetRawText())} is not \"fill\", \"no-fill\" or \"offline\"; keeping \"{AdBehaviour.Word(fallback)}\"");
             return null;
+        }
+
+        /// <summary>A whole number that must be one of <paramref name="choices"/>.</summary>
+        public int OneOf(JsonElement root, string name, IReadOnlyList<int> choices, int fallback)
+        {
+            if (!root.TryGetProperty(name, out var value)) return fallback;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && choices.Contains(n)) return n;
+            Log($"settings: {source}: \"{name}\" = {Shown(value.GetRawText())} is not {string.Join(", ", choices.Take(choices.Count - 1))} or {choices[^1]}; keeping {fallback}");
+            return fallback;
         }
 
         public IReadOnlyList<string> Addresses(JsonElement? section, string path, IReadOnlyList<string> fallback)

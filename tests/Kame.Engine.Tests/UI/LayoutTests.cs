@@ -125,14 +125,14 @@ public sealed class LayoutTests
         text.Wrap = false;
         var m = ApproximateTextMeasurer.Instance;
         text.Value = "Kame";
-        Assert.Equal(40, text.ResolvedFontSize(m));
+        Assert.Equal(40, text.ResolvedFontSize(m, 1f));
         text.Value = "Nameless tortoise the second";
-        var size = text.ResolvedFontSize(m);
+        var size = text.ResolvedFontSize(m, 1f);
         Assert.InRange(size, 12, 39);
         Assert.True(m.MeasureWidth(text.Value, size) <= 300f);
         Assert.True(m.MeasureWidth(text.Value, size + 1) > 300f);
         text.BestFit = false;
-        Assert.Equal(40, text.ResolvedFontSize(m));
+        Assert.Equal(40, text.ResolvedFontSize(m, 1f));
     }
 }
 

@@ -86,10 +86,10 @@ public sealed class TextContentTests
         text.Wrap = false;
         var m = ApproximateTextMeasurer.Instance;
         text.SetText("Kame".AsSpan());
-        Assert.Equal(40, text.ResolvedFontSize(m));
+        Assert.Equal(40, text.ResolvedFontSize(m, 1f));
         text.SetText("Nameless tortoise the second".AsSpan());
-        Assert.InRange(text.ResolvedFontSize(m), 12, 39);
+        Assert.InRange(text.ResolvedFontSize(m, 1f), 12, 39);
         text.SetText("Kame".AsSpan());
-        Assert.Equal(40, text.ResolvedFontSize(m));
+        Assert.Equal(40, text.ResolvedFontSize(m, 1f));
     }
 }

@@ -124,19 +124,14 @@ public sealed class MenuTests
         f.Press("review");
         f.Press("privacy");
         f.Press("more");
-        f.Press("apri3");
-        f.Press("apri11");
-        Assert.Equal([Settings.Current.ReviewUrl, Settings.Current.PrivacyUrl, Settings.Current.MakerUrl,
-            Settings.Current.CrossPromotionUrls[2], Settings.Current.CrossPromotionUrls[10]], opened.Opened);
+        Assert.Equal([Settings.Current.ReviewUrl, Settings.Current.PrivacyUrl, Settings.Current.MakerUrl], opened.Opened);
 
-        // A dialogue above the menu stops the menu's own links, not the other apps.
+        // A dialogue above the menu stops them.
         f.Score.b_rock2 = true;
         f.Press("review");
         f.Press("privacy");
         f.Press("more");
-        f.Press("apri1");
-        Assert.Equal(6, opened.Opened.Count);
-        Assert.Equal(Settings.Current.CrossPromotionUrls[0], opened.Opened[^1]);
+        Assert.Equal(3, opened.Opened.Count);
     }
 
     [Fact]

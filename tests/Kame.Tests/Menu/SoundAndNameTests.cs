@@ -166,7 +166,7 @@ public sealed class SoundAndNameTests
 
         var plate = Object("k_name").GetComponent<Text>()!;
         var measure = ApproximateTextMeasurer.Instance;
-        var size = plate.ResolvedFontSize(measure);
+        var size = plate.ResolvedFontSize(measure, 1f);
         Assert.True(size >= plate.MinFontSize);
         Assert.True(measure.MeasureWidth(plate.Value, size) <= plate.RectTransform.Size.X);
     }

@@ -252,6 +252,35 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void The_other_apps_open_their_store_pages_the_aquarium_games_one_page_the_unreleased_none_and_none_while_the_lock_is_set()
+    {
+        var f = Game();
+        var opener = new RecordingUrlOpener();
+        f.Runtime.App.UrlOpener = opener;
+        var window = GameObject.Find("apps")!.GetComponent<tittle_button>()!.apps!;
+        Assert.False(window.ActiveSelf);
+
+        Click("apps");
+        f.Step();
+        Assert.True(window.ActiveSelf);
+        foreach (var app in CrossPromotion.Apps) Click(app.Name);
+        var page = Settings.Current.CrossPromotionUrls;
+        // Goldfish, killifish and jellyfish share the aquarium's page; the hedgehog has none yet.
+        Assert.Equal([page[0], page[1], page[2], page[3], page[4], page[0], page[0], page[5], page[6], page[7], page[8]], opener.Opened);
+
+        f.Score.b_rock = true;
+        Click("apri2");
+        f.Score.b_rock = false;
+        var stranger = new GameObject("apri13").AddComponent<apri>();
+        f.Step();
+        stranger.OnClick();
+        Assert.Equal(11, opener.Opened.Count);
+
+        Click("apps_close");
+        Assert.False(window.ActiveSelf);
+    }
+
+    [Fact]
     public void The_title_a_waiting_loading_screen_and_the_enclosure_allocate_nothing_per_frame()
     {
         var f = Game();

@@ -52,11 +52,15 @@ public sealed class SettingsTests
     [InlineData("""{ "links": { "review": "https://example.com/\u0007" } }""", "links.review")]
     [InlineData("""{ "first_ad_network": { "rewarded": "ca-app-pub-1/2" } }""", "first_ad_network.rewarded")]
     [InlineData("""{ "attribution": { "environment": "live" } }""", "attribution.environment")]
-    [InlineData("""{ "link": {} }""", "\"link\"")]
+    // The game's own "window" entry is known, and read elsewhere; only the misspelt key is reported.
+    [InlineData("""{ "link": {}, "window": { "x": 1 } }""", "\"link\"")]
     [InlineData("""{ "ads_first_network": "maybe" }""", "ads_first_network")]
     [InlineData("""{ "ads_mediation_network": { "load_delay": -1 } }""", "ads_mediation_network.load_delay")]
     [InlineData("""{ "links": [ """, "not valid JSON")]
     [InlineData("""[1, 2]""", "one JSON object")]
+    [InlineData("""{ "text_size": 140 }""", "\"text_size\" = 140 is not 100, 125 or 150; keeping 100")]
+    [InlineData("""{ "text_size": "150" }""", "\"text_size\" = \"150\"")]
+    [InlineData("""{ "text_size": 150.5 }""", "text_size")]
     public void A_value_that_cannot_be_used_keeps_its_default_and_says_why(string json, string mentioned)
     {
         Settings? s = null;
@@ -66,6 +70,7 @@ public sealed class SettingsTests
         Assert.Equal(Settings.Defaults.ReviewUrl, s.ReviewUrl);
         Assert.Equal(Settings.Defaults.RewardedUnitId, s.RewardedUnitId);
         Assert.Equal(Settings.Defaults.AttributionEnvironment, s.AttributionEnvironment);
+        Assert.Equal(100, s.TextSize);
         Assert.Single(lines);
         Assert.Contains(mentioned, lines[0], StringComparison.Ordinal);
     }

@@ -22,13 +22,26 @@ public sealed class WindowMemoryWindowTests
         Directory.CreateDirectory(data);
         File.WriteAllText(settings, """{ "links": { "maker": "https://example.org/" }, "not_ours": { "kept": true } }""");
 
-        Play(dir, data, """
+        // The place is written once the window has been still a moment, while the game still runs.
+        var written = Path.Combine(dir, "written");
+        using (var game = Process.Start(KameProcess.StartInfo(["--lang", "en", "--data-dir", data, "--script", KameProcess.WriteScript(dir, $"""
             frames 5
             window size 800 600
             window move 100 120
-            frames 5
+            wait-file {written} 170
             quit
-            """);
+            """)], underXvfb: true))!)
+        {
+            var output = game.StandardOutput.ReadToEndAsync();
+            var errors = game.StandardError.ReadToEndAsync();
+            var until = DateTime.UtcNow + Timeout;
+            while (!game.HasExited && DateTime.UtcNow < until && Stored(settings) != new Place(100, 120, 800, 600)) Thread.Sleep(50);
+            var whileRunning = Stored(settings);
+            File.WriteAllText(written, "");
+            Assert.True(game.WaitForExit(Timeout), "the game did not quit");
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors.Result}{output.Result}");
+            Assert.Equal(new Place(100, 120, 800, 600), whileRunning);
+        }
         var stored = JsonNode.Parse(File.ReadAllText(settings))!;
         Assert.True((bool)stored["not_ours"]!["kept"]!, "a key the game does not know was lost");
         Assert.Equal("https://example.org/", (string?)stored["links"]!["maker"]);
@@ -67,13 +80,31 @@ public sealed class WindowMemoryWindowTests
     public void On_a_desktop_scaled_twice_a_new_window_opens_twice_as_large()
     {
         var dir = KameProcess.TempDir();
+        var shot = Path.Combine(dir, "scaled.png");
         // The desktop's scale as GLFW reads it on X11: Xft.dpi in the root window's resources (96 is 1x).
-        var (place, log) = Reopen(dir, Path.Combine(dir, "data"), screen: "2560x2048", setup: "xprop -root -f RESOURCE_MANAGER 8s -set RESOURCE_MANAGER 'Xft.dpi: 192'");
+        var (place, log) = Reopen(dir, Path.Combine(dir, "data"), screen: "2560x2048", before: $"screenshot {shot}",
+            setup: "xprop -root -f RESOURCE_MANAGER 8s -set RESOURCE_MANAGER 'Xft.dpi: 192'");
         Assert.Equal((1080, 1920), (place.Width, place.Height));
         Assert.Contains("at the default size for scale 2", log);
+        // A screenshot holds the window's own pixels, not twice as many.
+        var png = Png.Read(shot);
+        Assert.Equal((1080, 1920), (png.Width, png.Height));
     }
 
     private readonly record struct Place(int X, int Y, int Width, int Height);
+
+    private static Place? Stored(string settings)
+    {
+        try
+        {
+            var w = JsonNode.Parse(File.ReadAllText(settings))?["window"];
+            return w is null ? null : new Place((int)w["x"]!, (int)w["y"]!, (int)w["width"]!, (int)w["height"]!);
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
 
     private static void Play(string dir, string data, string script)
     {
