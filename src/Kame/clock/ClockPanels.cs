@@ -161,6 +161,7 @@ public static class ClockPanels
     {
         var dim = Ui.Fill(top, name);
         dim.Layer = MainScene.UiLayer;
+        dim.AddComponent<WindowFill>(); // the dim covers a landscape window's sides too
         var shade = dim.AddComponent<Image>();
         shade.Color = Dim;
         shade.RaycastTarget = true;
@@ -193,6 +194,7 @@ public static class ClockPanels
 
         var dim = Ui.Fill(top, "au_p");
         dim.Layer = MainScene.UiLayer;
+        dim.AddComponent<WindowFill>();
         var shade = dim.AddComponent<Image>();
         shade.Color = Dim;
         shade.RaycastTarget = true;
