@@ -37,8 +37,11 @@ public sealed partial class TortoiseController
     /// <summary>Seconds the home view takes to glide to the tortoise once it goes after it.</summary>
     public const float FramingSeconds = 0.6f;
 
-    /// <summary>How near (a share of the picture) the tortoise's body may come to a side or the foot of the picture before the camera goes after it.</summary>
+    /// <summary>How near (a share of the picture) the tortoise's body may come to a side of the picture before the camera goes after it.</summary>
     public const float EdgeMargin = 0.08f;
+
+    /// <summary>How near the tortoise's body may come to the foot of the picture, where the menu button and the banner are, before the camera goes after it.</summary>
+    public const float FootMargin = 0.15f;
 
     /// <summary>How near the tortoise's body may come to the top of the picture, where the labels are, before the camera goes after it.</summary>
     public const float TopMargin = 0.2f;
@@ -47,7 +50,7 @@ public sealed partial class TortoiseController
     public const float RestSeconds = 1f;
 
     /// <summary>How far (a share of the picture) a resting tortoise may be from where the framing puts it.</summary>
-    public const float RestOffCentre = 0.1f;
+    public const float RestOffCentre = 0.07f;
 
     // How far ahead a walking tortoise is framed, as a share of half the picture's width, and how long that lead
     // takes to come or go.
@@ -257,7 +260,7 @@ public sealed partial class TortoiseController
         var halfY = BodyHalfLength * size / now.Z / (2f * MathF.Tan(HomeFieldOfView * 0.5f * Mathf.Deg2Rad));
         var halfX = halfY / cam.Aspect;
         if (near_edge(now.X, halfX, framed.X, EdgeMargin, EdgeMargin)) return true;
-        if (near_edge(now.Y, halfY, framed.Y, EdgeMargin, TopMargin)) return true;
+        if (near_edge(now.Y, halfY, framed.Y, FootMargin, TopMargin)) return true;
         if (_stillSeconds < RestSeconds) return false;
         return MathF.Abs(now.X - framed.X) > RestOffCentre || MathF.Abs(now.Y - framed.Y) > RestOffCentre
             || MathF.Abs(scale - 1f) > 0.05f || turn > 0.25f;
