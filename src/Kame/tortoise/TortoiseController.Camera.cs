@@ -311,9 +311,10 @@ public sealed partial class TortoiseController
     private static float home_distance(float size) =>
         Mathf.Lerp(NewbornDistance, HomeDistance, Mathf.Clamp01((size - 0.3f) / (1.5f - 0.3f)));
 
-    // Zoom works in every step from the petting lesson on, and also while a panel holds the screen.
+    // Zoom works in every step from the petting lesson on, and also while a panel holds the screen, but not when
+    // the fingers (the wheel's pointer) are over the interface: the wheel there is meant for the panel.
     private bool two_finger_zoom_active() =>
-        Input.TouchCount == 2 && score is not null && Tutorial.Open(TutorialGate.Zoom, score.tutorial);
+        Input.TouchCount == 2 && score is not null && Tutorial.Open(TutorialGate.Zoom, score.tutorial) && !Input.IsPointerOverUI;
 
     private void zoom_step()
     {
