@@ -11,6 +11,9 @@ internal static partial class Gl
     private const uint GlRenderer = 0x1F01;
     private const int Texture2D = 0x0DE1;
     private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
 
     private const int TextureMinFilter = 0x2801;
     private const int TextureMagFilter = 0x2800;
@@ -180,11 +183,15 @@ internal static partial class Gl
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Makes a depth texture read as plain depth values, lit (far) outside its edges.</summary>
+    /// <summary>
+    /// Makes a depth texture a shadow sampler: a lookup compares against the four nearest texels and blends the
+    /// answers, so a shadow's edge runs smoothly across a texel instead of in steps; lit (far) outside its edges.
+    /// </summary>
     public static unsafe void MakeShadowSampler(uint texture)
     {
         BindTexture(Texture2D, texture);
-        TexParameteri(Texture2D, TextureCompareMode, 0);
+        TexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        TexParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
         TexParameteri(Texture2D, TextureMinFilter, Linear);
         TexParameteri(Texture2D, TextureMagFilter, Linear);
         TexParameteri(Texture2D, TextureWrapS, ClampToBorder);

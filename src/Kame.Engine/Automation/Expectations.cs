@@ -7,7 +7,7 @@ namespace Kame.Engine.Automation;
 /// The checks of a script:
 /// <c>expect scene NAME</c>, <c>expect active NAME</c>, <c>expect inactive NAME</c>, <c>expect focus NAME</c> (the
 /// control the keyboard is on), <c>expect fits NAME</c> (every shown label under the object fits its rectangle at the
-/// current text size, as the interface's font measures it),
+/// current text size without breaking a word, as the interface's font measures it),
 /// <c>expect pref KEY OP VALUE [~TOL]</c> and <c>expect OBJECT.MEMBER[.MEMBER] OP VALUE [~TOL]</c>
 /// (for example <c>expect score.manpuku_dosu == 50</c>, <c>expect k_top(Clone).position.x &lt; 2 ~0.01</c>).
 /// Numbers compare within the tolerance; true and false in any case compare with a yes/no field; texts compare
@@ -78,7 +78,7 @@ public static class Expectations
         var over = new List<Text>();
         ui.FindOverflowing(root, over);
         if (over.Count > 0)
-            throw new ExpectationFailedException($"at {TextPercent(ui)} % these labels run out of their rectangles: " +
+            throw new ExpectationFailedException($"at {TextPercent(ui)} % these labels run out of their rectangles or break a word: " +
                 string.Join(", ", over.Select(t => $"{t.Name} \"{t.Value}\" ({t.RectTransform.Size.X:0}x{t.RectTransform.Size.Y:0} at {t.ResolvedFontSize(ui.TextMeasurer, ui.TextScale)})")));
     }
 

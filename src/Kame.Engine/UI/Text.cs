@@ -129,36 +129,40 @@ public sealed class Text : Graphic
     }
 
     /// <summary>
-    /// Whether the text, drawn at <see cref="ResolvedFontSize"/>, stays inside its rectangle: no line wider than it,
-    /// the lines together no taller.
+    /// Whether the text, drawn at <see cref="ResolvedFontSize"/>, stays inside its rectangle (no line wider than it,
+    /// the lines together no taller) without a word broken across two lines.
     /// </summary>
     public bool FitsRect(ITextMeasurer measurer, float scale)
     {
         var size = RectTransform.Size;
-        return Measure(measurer, ResolvedFontSize(measurer, scale), size.X, size.Y) != Fit.Over;
+        return Measure(measurer, ResolvedFontSize(measurer, scale), size.X, size.Y) is Fit.Widow or Fit.Clean;
     }
 
-    private enum Fit { Over, Widow, Clean }
+    // How a text sits in its rectangle at one size, from worst to best: out of it; inside but with a word broken
+    // across lines ("Woode" / "n Tub"); inside, a paragraph ending in a widow; clean.
+    private enum Fit { Over, SplitWord, Widow, Clean }
 
     // How much smaller than the first size that fits a size may be, to keep a paragraph from ending in a widow.
     private const float WidowShrink = 0.8f;
 
     /// <summary>
-    /// The largest size from <paramref name="from"/> down to <paramref name="least"/> at which the text fits. A
-    /// size a little smaller wins when the larger one would leave a wrapped paragraph's last line with only a
-    /// character or two (the "す。" of a Japanese sentence) or one short word; <paramref name="least"/> when none fits.
+    /// The largest size from <paramref name="from"/> down to <paramref name="least"/> at which the text fits without
+    /// breaking a word (only when every size breaks one, the largest that fits at all). A size a little smaller wins
+    /// when the larger one would leave a wrapped paragraph's last line with only a character or two (the "す。" of a
+    /// Japanese sentence) or one short word; <paramref name="least"/> when none fits.
     /// </summary>
     private int Search(ITextMeasurer measurer, int from, int least, System.Numerics.Vector2 size)
     {
-        var first = -1;
+        int whole = -1, split = -1;
         for (var s = from; s >= least; s--)
         {
-            if (first >= 0 && s < first * WidowShrink) break;
+            if (whole >= 0 && s < whole * WidowShrink) break;
             var fit = Measure(measurer, s, size.X, size.Y);
             if (fit == Fit.Clean) return s;
-            if (fit == Fit.Widow && first < 0) first = s;
+            if (fit == Fit.Widow && whole < 0) whole = s;
+            if (fit == Fit.SplitWord && split < 0) split = s;
         }
-        return first >= 0 ? first : Math.Min(from, least);
+        return whole >= 0 ? whole : split >= 0 ? split : Math.Min(from, least);
     }
 
     private Fit Measure(ITextMeasurer measurer, int size, float width, float height)
@@ -166,6 +170,8 @@ public sealed class Text : Graphic
         var lines = 0;
         var widest = 0f;
         var widow = false;
+        var splitWord = false;
+        var previous = 0;
         var text = Chars;
         var start = 0;
         while (start <= text.Length)
@@ -175,22 +181,28 @@ public sealed class Text : Graphic
             lines++;
             var endsParagraph = end >= text.Length || text[end] == '\n';
             var startsParagraph = start == 0 || text[start - 1] == '\n';
-            if (endsParagraph && !startsParagraph && IsWidow(text[start..end])) widow = true;
+            var visible = Visible(text[start..end], out var words, out var wide);
+            // Left behind: a character or two of Japanese ("す。"), or one short word ("is."), under a much longer line.
+            if (endsParagraph && !startsParagraph && visible * 3 < previous && (visible <= 2 || (!wide && words == 1 && visible <= 4))) widow = true;
+            previous = visible;
+            if (!endsParagraph && end > start && next == end && IsWordLetter(text[end - 1]) && IsWordLetter(text[end])) splitWord = true;
             if (next >= text.Length) break;
             start = next;
         }
         if (widest > width + 0.01f || lines * size * LineSpacing > height + 0.01f) return Fit.Over;
-        return widow ? Fit.Widow : Fit.Clean;
+        return splitWord ? Fit.SplitWord : widow ? Fit.Widow : Fit.Clean;
     }
 
-    // A wrapped paragraph's last line that reads as left behind: a character or two of Japanese ("す。"), or one short
-    // word ("is.").
-    private static bool IsWidow(ReadOnlySpan<char> line)
+    // A letter of a word that is written with spaces between words (Latin, digits): breaking between two of them
+    // breaks the word. Japanese may break between any two characters.
+    private static bool IsWordLetter(char c) => c < 0x1100 && char.IsLetterOrDigit(c);
+
+    // The characters of a line that show, its words and whether it has wide (CJK) characters.
+    private static int Visible(ReadOnlySpan<char> line, out int words, out bool wide)
     {
         var visible = 0;
-        var wide = false;
-        var words = 0;
         var inWord = false;
+        (words, wide) = (0, false);
         foreach (var c in line)
         {
             if (char.IsLowSurrogate(c)) continue;
@@ -200,7 +212,7 @@ public sealed class Text : Graphic
             if (!inWord) words++;
             inWord = true;
         }
-        return visible <= 2 || (!wide && words == 1 && visible <= 4);
+        return visible;
     }
 }
 

@@ -35,7 +35,8 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>
     /// Adds to <paramref name="results"/> every shown label under <paramref name="root"/> whose text, at the current
-    /// <see cref="TextScale"/> and as <see cref="TextMeasurer"/> measures it, runs out of its rectangle.
+    /// <see cref="TextScale"/> and as <see cref="TextMeasurer"/> measures it, runs out of its rectangle or breaks a word
+    /// across two lines.
     /// </summary>
     public void FindOverflowing(GameObject root, List<Text> results)
     {

@@ -46,7 +46,7 @@ internal sealed class SceneShaders
         in vec4 fragColor;
         in vec4 fragLight;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -70,7 +70,7 @@ internal sealed class SceneShaders
             float bias = shadowInfo.y * (1.0 + 3.0 * (1.0 - max(dot(n, l), 0.0)));
             float sum = 0.0;
             for (int i = 0; i < TAP_COUNT; i++)
-                sum += step(p.z - bias, texture(shadowMap, p.xy + taps[i] * shadowInfo.z).r);
+                sum += texture(shadowMap, vec3(p.xy + taps[i] * shadowInfo.z, p.z - bias));
             return sum / float(TAP_COUNT);
         }
 

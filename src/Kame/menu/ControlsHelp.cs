@@ -40,7 +40,8 @@ public sealed class ControlsHelp : MonoBehaviour
         {
             var y = -150f - i * 74f;
             var (keyJa, keyEn, ja, en) = Rows[i];
-            Ui.Label(card, "help_key", Words.Of(keyJa, keyEn), Ui.Top, new Vector2(-140f, y), new Vector2(280f, 60f), 30, Palette.Ink, TextAnchor.MiddleLeft).Wrap = false;
+            // A gap between the columns, so a long key name never runs into what it does.
+            Ui.Label(card, "help_key", Words.Of(keyJa, keyEn), Ui.Top, new Vector2(-150f, y), new Vector2(260f, 60f), 30, Palette.Ink, TextAnchor.MiddleLeft).Wrap = false;
             Ui.Label(card, "help_does", Words.Of(ja, en), Ui.Top, new Vector2(150f, y), new Vector2(300f, 60f), 30, Palette.Ink, TextAnchor.MiddleLeft);
         }
         var help = canvas.GameObject.AddComponent(new ControlsHelp { panel = overlay });

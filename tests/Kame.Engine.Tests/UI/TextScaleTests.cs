@@ -27,6 +27,10 @@ public sealed class TextScaleTests
         // At 30 and 29 the sentence would leave "す。" alone on its second line; 28 cannot break before "。" either;
         // 27 takes it on one line.
         { "おなかが空きすぎてしまったようです。", 20, 490f, 60f, true, true, 27 },
+        // At 30 the sentence would end in "is." alone; 28 takes it on one line.
+        { "The name stays as it is.", 20, 340f, 80f, true, true, 28 },
+        // From 30 to 28 "Wooden" is wider than the rect and would break inside; at 27 it has a line of its own.
+        { "Wooden Tub", 20, 90f, 80f, true, true, 27 },
     };
 
     [Theory]
