@@ -35,10 +35,11 @@ internal static class RenderBench
         figures.Add("cpu_percent_runner", Paced(running.Runtime, running.BeforeFrame));
     }
 
-    private static List<double> Uncapped(Runtime runtime, Action? beforeFrame)
+    /// <param name="counts">Whether the frame just run is one to time (all of them when null).</param>
+    internal static List<double> Uncapped(Runtime runtime, Action? beforeFrame, Func<bool>? counts = null)
     {
         var frames = new List<double>(400);
-        var timed = new FrameTimer(warmup: 60, count: 400, frames, beforeFrame);
+        var timed = new FrameTimer(warmup: 60, count: 400, frames, beforeFrame, counts);
         Require(WindowHost.Run(runtime, new WindowOptions { Width = 1280, Height = 720, FramesPerSecond = 0 }, timed), "the uncapped window");
         if (frames.Count == 0) throw new InvalidOperationException("render bench: the uncapped window closed before any frame was timed");
         return frames;
@@ -65,8 +66,11 @@ internal static class RenderBench
         return runtime;
     }
 
-    /// <summary>Times whole frames (update and drawing) after a warm-up, getting each frame ready first if asked.</summary>
-    private sealed class FrameTimer(int warmup, int count, List<double> samples, Action? beforeFrame) : IFrameHooks
+    /// <summary>
+    /// Times whole frames (update and drawing) after a warm-up, getting each frame ready first if asked, until it has
+    /// <paramref name="count"/> of the frames that count (or has run four times as many).
+    /// </summary>
+    private sealed class FrameTimer(int warmup, int count, List<double> samples, Action? beforeFrame, Func<bool>? counts) : IFrameHooks
     {
         private readonly Stopwatch _clock = new();
         private int _frame;
@@ -75,12 +79,13 @@ internal static class RenderBench
         {
             beforeFrame?.Invoke();
             _clock.Restart();
-            return _frame < warmup + count;
+            return samples.Count < count && _frame < warmup + 4 * count;
         }
 
         public void AfterFrame()
         {
-            if (_frame++ >= warmup) samples.Add(_clock.Elapsed.TotalMilliseconds);
+            var elapsed = _clock.Elapsed.TotalMilliseconds;
+            if (_frame++ >= warmup && (counts is null || counts())) samples.Add(elapsed);
         }
     }
 

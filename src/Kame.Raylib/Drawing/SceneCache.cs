@@ -577,12 +577,12 @@ internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
     public PixelRect Grow(int d, int width, int height) =>
         IsEmpty ? this : new(Math.Max(0, X0 - d), Math.Max(0, Y0 - d), Math.Min(width, X1 + d), Math.Min(height, Y1 + d));
 
-    /// <summary>Where a world box shows on the window; the whole window when part of it is behind the camera.</summary>
+    /// <summary>Where a world box shows on the window: only its part in front of the camera's near plane counts.</summary>
     public static PixelRect Of(BoundingBox box, Matrix4x4 viewProjection, int width, int height)
     {
-        var acc = new Accumulator(viewProjection, width, height);
-        for (var i = 0; i < 8; i++) acc.Add(Corner(box, i));
-        return acc.Result;
+        Span<Vector4> clip = stackalloc Vector4[8];
+        for (var i = 0; i < 8; i++) clip[i] = Vector4.Transform(new Vector4(Corner(box, i), 1f), viewProjection);
+        return Bound(clip, width, height);
     }
 
     /// <summary>
@@ -593,43 +593,65 @@ internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
     {
         if (light.Y > -0.05f || ground == float.MaxValue) return new PixelRect(0, 0, width, height);
         var grown = new BoundingBox(box.Min - new Vector3(blur), box.Max + new Vector3(blur));
-        var acc = new Accumulator(viewProjection, width, height);
+        Span<Vector4> clip = stackalloc Vector4[16];
         for (var i = 0; i < 8; i++)
         {
             var c = Corner(grown, i);
-            acc.Add(c);
             var down = MathF.Max(0f, c.Y - ground) / -light.Y;
-            acc.Add(c + light * down);
+            clip[2 * i] = Vector4.Transform(new Vector4(c, 1f), viewProjection);
+            clip[2 * i + 1] = Vector4.Transform(new Vector4(c + light * down, 1f), viewProjection);
         }
-        return acc.Result;
+        return Bound(clip, width, height);
     }
+
+    /// <summary>
+    /// The window rectangle round the hull of some points (clip space) cut at the near plane: the points in front
+    /// of it and, for every pair on both sides, where the line between them meets it. The hull's edges are among
+    /// those lines, so nothing of it that is drawn falls outside.
+    /// </summary>
+    private static PixelRect Bound(ReadOnlySpan<Vector4> clip, int width, int height)
+    {
+        var bounds = new Bounds(width, height);
+        for (var i = 0; i < clip.Length; i++)
+        {
+            var a = clip[i];
+            var da = Front(a);
+            if (da < 0f) continue;
+            bounds.Add(a);
+            for (var j = 0; j < clip.Length; j++)
+            {
+                var db = Front(clip[j]);
+                if (db < 0f) bounds.Add(Vector4.Lerp(a, clip[j], da / (da - db)));
+            }
+        }
+        return bounds.Result;
+    }
+
+    /// <summary>How far a clip-space point is in front of the near plane (z = -w), negative behind it.</summary>
+    private static float Front(Vector4 c) => c.Z + c.W;
 
     private static Vector3 Corner(BoundingBox b, int i) => new(
         (i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
 
-    private struct Accumulator(Matrix4x4 viewProjection, int width, int height)
+    private struct Bounds(int width, int height)
     {
         private float _x0 = float.MaxValue, _y0 = float.MaxValue, _x1 = float.MinValue, _y1 = float.MinValue;
-        private bool _behind;
 
-        public void Add(Vector3 world)
+        public void Add(Vector4 clip)
         {
-            var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
-            if (clip.W <= 1e-4f)
-            {
-                _behind = true;
-                return;
-            }
-            var x = (clip.X / clip.W * 0.5f + 0.5f) * width;
-            var y = (clip.Y / clip.W * 0.5f + 0.5f) * height;
+            // In front of the near plane w is at least the near distance; the guard only keeps rounding in check.
+            var w = MathF.Max(clip.W, 1e-6f);
+            var x = (clip.X / w * 0.5f + 0.5f) * width;
+            var y = (clip.Y / w * 0.5f + 0.5f) * height;
             _x0 = MathF.Min(_x0, x);
             _y0 = MathF.Min(_y0, y);
             _x1 = MathF.Max(_x1, x);
             _y1 = MathF.Max(_y1, y);
         }
 
-        public readonly PixelRect Result => _behind
-            ? new PixelRect(0, 0, width, height)
+        /// <summary>The pixels the points cover, clipped to the window; empty when none was added.</summary>
+        public readonly PixelRect Result => _x1 < _x0
+            ? Empty
             : new PixelRect(
                 Math.Max(0, (int)MathF.Floor(_x0)), Math.Max(0, (int)MathF.Floor(_y0)),
                 Math.Min(width, (int)MathF.Ceiling(_x1)), Math.Min(height, (int)MathF.Ceiling(_y1)));

@@ -32,7 +32,7 @@ public sealed class PixelRectTests
     private static bool Holds(PixelRect r, (float X, float Y) p) => p.X >= r.X0 && p.X <= r.X1 && p.Y >= r.Y0 && p.Y <= r.Y1;
 
     [Fact]
-    public void A_box_in_view_maps_to_a_small_rectangle_and_one_behind_the_camera_to_the_whole_window()
+    public void A_box_in_view_maps_to_a_small_rectangle_one_round_the_camera_to_the_whole_window_and_one_behind_it_to_nothing()
     {
         var vp = ViewProjection();
         var box = new BoundingBox(new Vector3(-0.3f, 0f, -0.3f), new Vector3(0.3f, 0.5f, 0.3f));
@@ -40,8 +40,36 @@ public sealed class PixelRectTests
         Assert.True(Holds(r, Pixel(new Vector3(0f, 0.25f, 0f), vp)));
         Assert.True((r.X1 - r.X0) * (r.Y1 - r.Y0) < Width * Height / 20, $"{r} is too large for a small box");
 
-        var behind = new BoundingBox(new Vector3(-1f, 5f, -9f), new Vector3(1f, 7f, -7f));
-        Assert.Equal(new PixelRect(0, 0, Width, Height), PixelRect.Of(behind, vp, Width, Height));
+        var round = new BoundingBox(new Vector3(-1f, 5f, -9f), new Vector3(1f, 7f, -7f));
+        Assert.Equal(new PixelRect(0, 0, Width, Height), PixelRect.Of(round, vp, Width, Height));
+
+        var behind = new BoundingBox(new Vector3(-1f, 8f, -13f), new Vector3(1f, 10f, -11f));
+        Assert.True(PixelRect.Of(behind, vp, Width, Height).IsEmpty);
+    }
+
+    /// <summary>
+    /// A long strip of track that runs from under the camera far ahead: only the part in front of the near plane is
+    /// drawn, so that part alone (the lower window here, not the sky) is redrawn, and nothing of it falls outside.
+    /// </summary>
+    [Fact]
+    public void A_box_reaching_behind_the_camera_maps_to_where_its_front_part_shows()
+    {
+        var vp = ViewProjection();
+        var strip = new BoundingBox(new Vector3(-0.5f, 0f, -20f), new Vector3(0.5f, 0.2f, 4f));
+        var r = PixelRect.Of(strip, vp, Width, Height);
+        Assert.False(r.Equals(new PixelRect(0, 0, Width, Height)), "the whole window for a strip that covers part of it");
+        Assert.True(r.Y1 < Height * 3 / 4, $"{r} reaches the top of the window, above the horizon of the strip");
+        for (var z = -7.5f; z <= 4f; z += 0.5f)
+            foreach (var x in new[] { -0.5f, 0.5f })
+                foreach (var y in new[] { 0f, 0.2f })
+                {
+                    var world = new Vector3(x, y, z);
+                    var c = Vector4.Transform(new Vector4(world, 1f), vp);
+                    if (c.Z < -c.W) continue; // nearer than the near plane: not drawn
+                    var p = Pixel(world, vp);
+                    if (p.X < 0 || p.X > Width || p.Y < 0 || p.Y > Height) continue;
+                    Assert.True(Holds(r, p), $"{world} shows at {p}, outside {r}");
+                }
     }
 
     [Theory]
