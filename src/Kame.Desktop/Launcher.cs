@@ -13,6 +13,7 @@ internal static class Launcher
         Debug.Sink = log;
         Debug.Log($"{BuildInfo.Line} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         StartTimeline.Mark("runtime");
+        Art.ArtCache.Current = new Art.ArtCache(Path.Combine(paths.DataDirectory, "cache", "art"));
         var window = !options.Headless && options.Monkey is null;
         if (window) Raylib.WindowHost.PrepareOffThread();
         Services.Settings.Current = Services.Settings.Load(paths.ConfigDirectory);
@@ -64,12 +65,24 @@ internal static class Launcher
             }
             StartTimeline.Mark("store");
             var hooks = new RunHooks(game.Runtime, runner, options.Frames, Backup);
-            game.Boot();
-            StartTimeline.Mark("first scene");
-            if (options.Headless) HeadlessHost.Run(game.Runtime, hooks);
+            if (options.Headless)
+            {
+                game.Boot();
+                StartTimeline.Mark("first scene");
+                HeadlessHost.Run(game.Runtime, hooks);
+            }
             else
             {
-                var code = Raylib.WindowHost.Run(game.Runtime, new Raylib.WindowOptions { SettingsPath = paths.SettingsPath, Size = options.WindowSize }, hooks);
+                // Neither the first scene nor the window needs the other: the scene is built on a thread of its own
+                // while the main thread opens the window, and the first frame waits for it.
+                var boot = Task.Factory.StartNew(() =>
+                {
+                    var since = System.Diagnostics.Stopwatch.StartNew();
+                    game.Boot();
+                    StartTimeline.Beside("first scene", since.Elapsed);
+                }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+                var look = new Raylib.WindowOptions { SettingsPath = paths.SettingsPath, Size = options.WindowSize };
+                var code = Raylib.WindowHost.Run(game.Runtime, look, hooks, boot);
                 if (code != 0) return code;
             }
             return hooks.ExitCode;

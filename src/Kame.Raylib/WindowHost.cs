@@ -21,6 +21,8 @@ public static class WindowHost
     /// </summary>
     public static void PrepareOffThread()
     {
+        // Before any worker starts: changing the process's environment is not safe beside threads that read it.
+        Gl.CapSoftwareThreads();
         Text.FontCatalog.Prefetch();
         Drawing.ShapeTextures.Prefetch();
     }
@@ -28,9 +30,11 @@ public static class WindowHost
     /// <summary>
     /// Runs the game in a window until it is closed, the game quits, or <see cref="IFrameHooks.BeforeFrame"/> says
     /// stop; the quit events run once at the end. Returns 0, or <see cref="NoWindowExitCode"/> when the window cannot open.
-    /// Must be called on the process's main thread.
+    /// Must be called on the process's main thread. <paramref name="ready"/>, when given, is work on another thread
+    /// (the first scene's building) that runs while the window opens; the first frame waits for it, and so does a
+    /// window that cannot open, so that nothing runs on the game any more once this returns.
     /// </summary>
-    public static int Run(Runtime runtime, WindowOptions options, IFrameHooks hooks)
+    public static int Run(Runtime runtime, WindowOptions options, IFrameHooks hooks, Task? ready = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
@@ -42,7 +46,13 @@ public static class WindowHost
         if (failure is not null)
         {
             Console.Error.WriteLine($"kame: cannot open the game window: {failure}");
+            ready?.Wait();
             return NoWindowExitCode;
+        }
+        if (ready is not null)
+        {
+            ready.GetAwaiter().GetResult();
+            StartTimeline.Mark("waiting for the first scene");
         }
 
         runtime.MakeCurrent();
@@ -78,6 +88,7 @@ public static class WindowHost
         var hadFocus = false;
         var inBackground = false;
         var windowInput = new WindowInput();
+        using var collector = new LoadCollector(runtime.Scenes);
 
         while (!Rl.WindowShouldClose() && !runtime.App.QuitRequested)
         {
@@ -129,6 +140,7 @@ public static class WindowHost
             Rl.PollInputEvents();
 
             hooks.AfterFrame();
+            collector.AfterFrame();
 
             if (frameTicks > 0) deadline = Pace(clock, deadline, frameTicks);
         }

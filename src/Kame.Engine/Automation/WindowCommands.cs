@@ -8,7 +8,7 @@ namespace Kame.Engine.Automation;
 public static class WindowCommands
 {
     private const string Usage = "window size W H | window move X Y | window fullscreen on|off";
-    private const float TimeoutSeconds = 30f;
+    private const float TimeoutSeconds = 60f;
 
     public static void Add(ScriptCommands commands) => commands.Register("window", Usage, 2, 3, Window, Check);
 

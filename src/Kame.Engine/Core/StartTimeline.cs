@@ -24,6 +24,16 @@ public static class StartTimeline
         _last = now;
     }
 
+    /// <summary>
+    /// Logs a phase that ran on another thread beside the main thread's phases, with its own length; the main
+    /// thread's phases are left as they are.
+    /// </summary>
+    public static void Beside(string phase, TimeSpan took)
+    {
+        if (_over) return;
+        Debug.Log($"start: {phase} {took.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms");
+    }
+
     /// <summary>The first frame is out: later loads (a restart) are not part of the start.</summary>
     public static void Finish(string phase)
     {

@@ -9,7 +9,12 @@ namespace Kame.Art;
 public static class Paint
 {
     /// <summary>Fills a new texture from a pure function of the pixel position given in 0-1 texture units.</summary>
-    public static Texture2D Make(string name, int width, int height, Func<float, float, Color> pixel, bool repeat = true)
+    public static Texture2D Make(string name, int width, int height, Func<float, float, Color> pixel, bool repeat = true) =>
+        ArtCache.Current is { } cache
+            ? cache.GetOrPaint(name, width, height, repeat, () => Fill(name, width, height, pixel, repeat))
+            : Fill(name, width, height, pixel, repeat);
+
+    private static Texture2D Fill(string name, int width, int height, Func<float, float, Color> pixel, bool repeat)
     {
         var tex = new Texture2D(name, width, height) { Repeat = repeat };
         var px = tex.Pixels;

@@ -90,18 +90,21 @@ public static class ClockPanels
         var label = go.AddComponent<Text>();
         label.FontSize = 80;
         label.Wrap = false;
+        // Grows to the right, away from the balance it stands beside, however many digits it has.
+        label.Alignment = TextAnchor.MiddleLeft;
         go.AddComponent<ScoreTextScript>();
         return go;
     });
 
     private static Text? Label(Transform canvas, string name) => canvas.FindDeep(name)?.GameObject.GetComponent<Text>();
 
-    // The floating points rise from beside the points balance; they start a little below its line so that their
-    // whole rise stays beside the panel, clear of the window's top edge.
+    // The floating points rise from beside the points balance, their left edge a little past the status card's;
+    // they start a little below its line so that their whole rise stays beside the panel, clear of the window's
+    // top edge.
     private static GameObject PointsAnchor(Transform canvas)
     {
         var points = canvas.FindDeep(StatusLabels.Points);
-        var anchor = MainScene.Element("score_t_pos", points ?? canvas, points is null ? new Vector2(-178f, 528f) : new Vector2(110f, -20f), new Vector2(10f, 10f));
+        var anchor = MainScene.Element("score_t_pos", points ?? canvas, points is null ? new Vector2(-178f, 528f) : new Vector2(128f, -20f), new Vector2(10f, 10f));
         return anchor;
     }
 
@@ -161,6 +164,7 @@ public static class ClockPanels
     {
         var dim = Ui.Fill(top, name);
         dim.Layer = MainScene.UiLayer;
+        dim.AddComponent<WindowFill>(); // the dim covers a landscape window's sides too
         var shade = dim.AddComponent<Image>();
         shade.Color = Dim;
         shade.RaycastTarget = true;
@@ -193,6 +197,7 @@ public static class ClockPanels
 
         var dim = Ui.Fill(top, "au_p");
         dim.Layer = MainScene.UiLayer;
+        dim.AddComponent<WindowFill>();
         var shade = dim.AddComponent<Image>();
         shade.Color = Dim;
         shade.RaycastTarget = true;

@@ -37,8 +37,11 @@ public sealed partial class TortoiseController
     /// <summary>Seconds the home view takes to glide to the tortoise once it goes after it.</summary>
     public const float FramingSeconds = 0.6f;
 
-    /// <summary>How near (a share of the picture) the tortoise's body may come to a side or the foot of the picture before the camera goes after it.</summary>
+    /// <summary>How near (a share of the picture) the tortoise's body may come to a side of the picture before the camera goes after it.</summary>
     public const float EdgeMargin = 0.08f;
+
+    /// <summary>How near the tortoise's body may come to the foot of the picture, where the menu button and the banner are, before the camera goes after it.</summary>
+    public const float FootMargin = 0.15f;
 
     /// <summary>How near the tortoise's body may come to the top of the picture, where the labels are, before the camera goes after it.</summary>
     public const float TopMargin = 0.2f;
@@ -47,7 +50,7 @@ public sealed partial class TortoiseController
     public const float RestSeconds = 1f;
 
     /// <summary>How far (a share of the picture) a resting tortoise may be from where the framing puts it.</summary>
-    public const float RestOffCentre = 0.1f;
+    public const float RestOffCentre = 0.07f;
 
     // How far ahead a walking tortoise is framed, as a share of half the picture's width, and how long that lead
     // takes to come or go.
@@ -257,7 +260,7 @@ public sealed partial class TortoiseController
         var halfY = BodyHalfLength * size / now.Z / (2f * MathF.Tan(HomeFieldOfView * 0.5f * Mathf.Deg2Rad));
         var halfX = halfY / cam.Aspect;
         if (near_edge(now.X, halfX, framed.X, EdgeMargin, EdgeMargin)) return true;
-        if (near_edge(now.Y, halfY, framed.Y, EdgeMargin, TopMargin)) return true;
+        if (near_edge(now.Y, halfY, framed.Y, FootMargin, TopMargin)) return true;
         if (_stillSeconds < RestSeconds) return false;
         return MathF.Abs(now.X - framed.X) > RestOffCentre || MathF.Abs(now.Y - framed.Y) > RestOffCentre
             || MathF.Abs(scale - 1f) > 0.05f || turn > 0.25f;
@@ -308,9 +311,10 @@ public sealed partial class TortoiseController
     private static float home_distance(float size) =>
         Mathf.Lerp(NewbornDistance, HomeDistance, Mathf.Clamp01((size - 0.3f) / (1.5f - 0.3f)));
 
-    // Zoom works in every step from the petting lesson on, and also while a panel holds the screen.
+    // Zoom works in every step from the petting lesson on, and also while a panel holds the screen, but not when
+    // the fingers (the wheel's pointer) are over the interface: the wheel there is meant for the panel.
     private bool two_finger_zoom_active() =>
-        Input.TouchCount == 2 && score is not null && Tutorial.Open(TutorialGate.Zoom, score.tutorial);
+        Input.TouchCount == 2 && score is not null && Tutorial.Open(TutorialGate.Zoom, score.tutorial) && !Input.IsPointerOverUI;
 
     private void zoom_step()
     {

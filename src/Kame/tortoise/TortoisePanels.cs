@@ -49,7 +49,7 @@ public static class TortoisePanels
         buttons[8] = no.GameObject.AddComponent<ui_obj_t_c>();
         no.OnClick.AddCall(buttons[8], nameof(ui_obj_t_c.OnClick));
 
-        var confirm = BuildConfirm(root.Transform, out var yes, out var back);
+        var confirm = BuildConfirm(canvas, out var yes, out var back);
 
         (markers.use1, markers.use2, markers.use3, markers.use4) = (uses[0], uses[1], uses[2], uses[3]);
         (markers.use5, markers.use6, markers.use7, markers.use8) = (uses[4], uses[5], uses[6], uses[7]);
@@ -82,9 +82,12 @@ public static class TortoisePanels
     }
 
     // Asked before another skin starts a new life: what goes (age, weight) and what stays (points, furniture).
-    private static GameObject BuildConfirm(Transform panel, out ui_obj_t_c yes, out ui_obj_t_c back)
+    // Beside the choice on the canvas, above it when shown, so its dim covers the whole window.
+    private static GameObject BuildConfirm(Transform canvas, out ui_obj_t_c yes, out ui_obj_t_c back)
     {
-        var dim = Ui.Fill(panel, "kame_kakunin");
+        var dim = Ui.Fill(canvas, "kame_kakunin");
+        dim.AddComponent<WindowFill>();
+        dim.AddComponent<OnTop>();
         var shade = dim.AddComponent<Image>();
         shade.Color = new Color(0.2f, 0.15f, 0.1f, 0.45f);
         shade.RaycastTarget = true;

@@ -183,6 +183,15 @@ public sealed class LifeClockTests
         Assert.All(shown, l => Assert.NotEqual(0f, l.Outline.A));
         Assert.Contains(numbers, n => n >= 8);
         Assert.InRange(numbers.Sum(), f.Score.score_point - before - 13, f.Score.score_point - before);
+
+        // Each number starts clear of the status card that holds the balance and grows away from it.
+        var card = GameObject.Find(Kame.Scenes.StatusLabels.CardName)!.GetComponent<RectTransform>()!;
+        var cardRight = card.NormalizedToScreen(new System.Numerics.Vector2(1f, 0.5f)).X;
+        Assert.All(shown, l =>
+        {
+            Assert.Equal(TextAnchor.MiddleLeft, l.Alignment);
+            Assert.True(l.GetWindowRect().X >= cardRight + 2f, $"\"{l.Value}\" starts at x {l.GetWindowRect().X:0.0}, the card ends at {cardRight:0.0}");
+        });
     }
 
     [Fact]

@@ -107,6 +107,25 @@ public class EnclosureScriptTests
     }
 
     [Fact]
+    public void A_pinch_over_an_open_panel_leaves_the_camera_and_the_same_pinch_once_it_is_closed_zooms()
+    {
+        var r = Play(KameProcess.TempDir(), Enter + """
+
+            click config
+            wait 1
+            move 270 420 0
+            pinch 4
+            expect "Main Camera.FieldOfView" == 10 ~0.001
+            click retun
+            wait 1
+            move 270 420 0
+            pinch 4
+            expect "Main Camera.FieldOfView" < 10
+            """);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+    }
+
+    [Fact]
     public void Choosing_a_skin_from_the_menu_after_the_tutorial_starts_a_new_tortoise_and_keeps_points_and_furniture()
     {
         var r = Play(KameProcess.TempDir(), Enter + """

@@ -140,7 +140,7 @@ public class TortoisePanelsTests
         // Another skin is a new life: it asks first, and only a yes changes it.
         panel.Transform.Find("ok_kame4")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         f.Step();
-        var ask = panel.Transform.Find("kame_kakunin")!.GameObject;
+        var ask = panel.Transform.Parent!.Find("kame_kakunin")!.GameObject;
         Assert.True(ask.ActiveSelf);
         Assert.Equal(2, f.Store.GetInt("kame_no"));
         ask.Transform.FindDeep("kame_kakunin_y")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
