@@ -12,18 +12,21 @@ public sealed class ZoomWindowTests
     {
         var dir = KameProcess.TempDir();
         string Shot(string name) => Path.Combine(dir, name + ".png");
+        // Zoomed in, the camera follows the tortoise; the view of the whole room holds still whatever it does.
         var script = KameProcess.WriteScript(dir, $"""
             click start
             wait 3
             expect scene main_s
-            pinch -1
-            wait 2
-            screenshot {Shot("room")}
             pinch 6
             frames 3
             screenshot {Shot("moving")}
+            wait 1
+            pinch -12
+            wait 1
+            pinch -1
             wait 2
-            screenshot {Shot("zoomed")}
+            expect "k_top(Clone).room_view" == True
+            screenshot {Shot("room")}
             quit
             """);
         var environment = new Dictionary<string, string> { [Raylib.Drawing.RenderSystem.FullRedrawVariable] = fullRedraw ? "1" : "0" };
@@ -32,7 +35,7 @@ public sealed class ZoomWindowTests
              "--pref", "manpuku_dosu=i:100", "--script", script],
             TimeSpan.FromSeconds(120), underXvfb: true, environment);
         Assert.True(r.ExitCode == 0, $"kame exited {r.ExitCode}: {r.Stderr}{r.Stdout}");
-        return new() { ["room"] = Png.Read(Shot("room")), ["moving"] = Png.Read(Shot("moving")), ["zoomed"] = Png.Read(Shot("zoomed")) };
+        return new() { ["room"] = Png.Read(Shot("room")), ["moving"] = Png.Read(Shot("moving")) };
     }
 
     [WindowFact]
@@ -41,10 +44,9 @@ public sealed class ZoomWindowTests
         var kept = Shoot(fullRedraw: false);
         var whole = Shoot(fullRedraw: true);
 
-        // The wall with the window and the shelf in the view of the whole room, and the wall above the tortoise
-        // once zoomed in: at rest nothing there moves, so every pixel must be as the frame drawn whole has it.
-        Same(kept["room"], whole["room"], 15, 45, "the whole room");
-        Same(kept["zoomed"], whole["zoomed"], 16, 50, "the zoomed view");
+        // The wall with the window and the shelf in the view of the whole room, back from zooming in: at rest
+        // nothing there moves, so every pixel must be as the frame drawn whole has it.
+        Same(kept["room"], whole["room"], 15, 45);
 
         // Mid-zoom, no row of the scene is left black or unpainted.
         var moving = kept["moving"];
@@ -58,7 +60,7 @@ public sealed class ZoomWindowTests
         }
     }
 
-    private static void Same(Png a, Png b, int topPercent, int bottomPercent, string what)
+    private static void Same(Png a, Png b, int topPercent, int bottomPercent)
     {
         int top = a.Height * topPercent / 100, bottom = a.Height * bottomPercent / 100, differing = 0;
         for (var y = top; y < bottom; y++)
@@ -67,6 +69,6 @@ public sealed class ZoomWindowTests
                 var (p, q) = (a.At(x, y), b.At(x, y));
                 if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 12) differing++;
             }
-        Assert.True(differing < a.Width * (bottom - top) / 1000, $"{differing} pixels of the wall in {what} differ from the frame drawn whole once the camera rests");
+        Assert.True(differing < a.Width * (bottom - top) / 1000, $"{differing} pixels of the wall differ from the frame drawn whole once the camera rests");
     }
 }
