@@ -141,8 +141,10 @@ public sealed partial class push_ui : MonoBehaviour
     public IEnumerator open_close(GameObject? e_pane, GameObject? s_pane)
     {
         PlayClose(e_pane);
-        StartCoroutine(fal_k(e_pane, SwitchHideSeconds, 0));
+        // The showing call goes first: when a slow frame makes both due at once, the hiding one would otherwise
+        // switch off the panel that holds this button and with it the call that shows the next panel.
         StartCoroutine(fal_k(s_pane, SwitchShowSeconds, 1));
+        StartCoroutine(fal_k(e_pane, SwitchHideSeconds, 0));
         yield return null;
     }
 
@@ -158,8 +160,8 @@ public sealed partial class push_ui : MonoBehaviour
     public IEnumerator open_close3(GameObject? e_pane, GameObject? s_pane)
     {
         PlayClose(e_pane);
-        StartCoroutine(fal_k2(e_pane, SwitchHideSeconds, 0));
         StartCoroutine(fal_k2(s_pane, SwitchShowSeconds, 1));
+        StartCoroutine(fal_k2(e_pane, SwitchHideSeconds, 0));
         yield return null;
     }
 

@@ -100,6 +100,19 @@ public sealed class SoundAndNameTests
         Assert.NotNull(again);
     }
 
+    [Theory]
+    [InlineData(new[] { StatusPlate, "kura_name_y" }, "name_in", "kura_name")]
+    [InlineData(new[] { "config", "ongaku" }, "ongaku_ui", "config_ui")]
+    public void A_panel_that_gives_way_to_the_next_brings_it_in_also_when_slow_frames_make_both_due_at_once(string[] clicks, string next, string gone)
+    {
+        var f = new MenuFixture();
+        foreach (var name in clicks) f.Click(name);
+        // 0.25 s frames: nothing is due after the first, both the 0.3 s show and the 0.4 s hide after the second.
+        for (var i = 0; i < 4; i++) f.Game.Runtime.Step(0.25f);
+        Assert.True(Shown(next));
+        Assert.False(Shown(gone));
+    }
+
     [Fact]
     public void The_naming_input_counts_the_characters_left_and_says_when_no_more_go_in()
     {
