@@ -32,8 +32,9 @@ for rid in "${rids[@]}"; do
   extra=()
   [ "$rid" = win-x64 ] && extra=(-p:KameWindowsGui=true)
   # Trimming keeps the game's own assemblies whole (they find components and operations by name) and trims
-  # only the framework's, which declare themselves safe to trim.
-  dotnet publish src/Kame.Desktop/Kame.Desktop.csproj -c Release -r "$rid" --self-contained \
+  # only the framework's, which declare themselves safe to trim. ReadyToRun compiles the game's code ahead, so a
+  # start does not wait for the JIT to compile its first frames' methods.
+  dotnet publish src/Kame.Desktop/Kame.Desktop.csproj -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
     -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:EnableTrimAnalyzer=false \
     -p:JsonSerializerIsReflectionEnabledByDefault=true -p:DebugType=none \
     -p:SatelliteResourceLanguages=ja "${extra[@]}" -o "$dir"

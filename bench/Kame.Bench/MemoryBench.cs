@@ -18,7 +18,6 @@ internal static class MemoryBench
 
     public static void Run(Figures figures)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "kame.dll");
         var dir = Directory.CreateTempSubdirectory("kame-bench-");
         var settled = Path.Combine(dir.FullName, "settled.json");
         var script = Path.Combine(dir.FullName, "settle.txt");
@@ -32,10 +31,7 @@ internal static class MemoryBench
             wait 600
             quit
             """);
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { game, "--data-dir", Path.Combine(dir.FullName, "data"), "--script", script }) info.ArgumentList.Add(a);
-        foreach (var a in Room) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
+        using var p = Process.Start(GameProcess.StartInfo(["--data-dir", Path.Combine(dir.FullName, "data"), "--script", script, .. Room]))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         try

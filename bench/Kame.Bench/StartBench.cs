@@ -16,16 +16,15 @@ internal static class StartBench
 
     public static void Run(Figures figures)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "kame.dll");
         var phases = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
         var first = new List<double>();
         var fresh = new List<double>();
         for (var i = 0; i < Runs; i++)
         {
             var dir = Directory.CreateTempSubdirectory("kame-bench-");
-            if (Start(game, dir.FullName).Select(l => Number(l, "first frame after ")).FirstOrDefault(n => n is not null) is { } newPlayer)
+            if (Start(dir.FullName).Select(l => Number(l, "first frame after ")).FirstOrDefault(n => n is not null) is { } newPlayer)
                 fresh.Add(newPlayer);
-            foreach (var line in Start(game, dir.FullName))
+            foreach (var line in Start(dir.FullName))
             {
                 if (Number(line, "first frame after ") is { } total) first.Add(total);
                 var at = line.IndexOf("start: ", StringComparison.Ordinal);
@@ -48,11 +47,9 @@ internal static class StartBench
     }
 
     /// <summary>Starts the game in a window for two frames and returns its log.</summary>
-    private static string[] Start(string game, string dataDir)
+    private static string[] Start(string dataDir)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { game, "--frames", "2", "--data-dir", dataDir }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
+        using var p = Process.Start(GameProcess.StartInfo(["--frames", "2", "--data-dir", dataDir]))!;
         var stderr = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

@@ -23,6 +23,20 @@ internal static class EnclosureDecor
     private static readonly Material Stone = new("decor_stone", Paint.Hex(0xB8B0A6)) { Smoothness = 0.2f };
     private static readonly Material Lamp = new("decor_lamp", Paint.Hex(0x6F8F7A)) { Smoothness = 0.5f, CastShadows = false };
     private static readonly Material Glow = new("decor_glow", Paint.Hex(0xFFE7A8)) { Unlit = true, CastShadows = false };
+    // The room the stand is in, seen beside the box in a landscape window: it neither casts nor takes a shadow, so
+    // the key light's box stays fitted to the enclosure.
+    private static readonly Material RoomWall = new("heya_kabe", Paint.Hex(0xF1E3CF)) { Smoothness = 0.1f, CastShadows = false };
+    private static readonly Material RoomFloor = new("heya_yuka", Paint.Hex(0xD9BE98)) { Smoothness = 0.2f, CastShadows = false };
+    private static readonly Material RoomSkirting = new("heya_habaki", Paint.Hex(0xE2CDB0)) { Smoothness = 0.2f, CastShadows = false };
+
+    private static readonly Lazy<(Mesh Wall, Mesh Floor, Mesh Skirting)> Surroundings = new(() => (
+        RoomMeshes.Boxes("heya_kabe", new Vector2(8f), (new Vector3(-80f, StandFoot, RoomBack), new Vector3(80f, 60f, RoomBack + 0.2f))),
+        RoomMeshes.Boxes("heya_yuka", new Vector2(8f), (new Vector3(-80f, StandFoot - 0.2f, -90f), new Vector3(80f, StandFoot, RoomBack))),
+        RoomMeshes.Boxes("heya_habaki", new Vector2(8f), (new Vector3(-80f, StandFoot, RoomBack - 0.15f), new Vector3(80f, StandFoot + 0.9f, RoomBack)))));
+
+    // The room's floor is where the stand's slab stands; its wall stands well behind the enclosure.
+    private const float StandFoot = -1.2f;
+    private const float RoomBack = 16f;
 
     private static readonly Lazy<(Mesh Frame, Mesh Sky, Mesh Curtains, Mesh Shelf, Mesh Pot, Mesh Leaves, Mesh LeavesDark, Mesh Stones, Mesh Grass, Mesh Lamp, Mesh Bulb, Mesh Skirting, Mesh Trim)> Meshes = new(Make);
 
@@ -43,6 +57,18 @@ internal static class EnclosureDecor
         Part(root, "fuchi_kazari", m.Trim, Trim);
         Part(root, "lamp", m.Lamp, Lamp);
         Part(root, "lamp_hikari", m.Bulb, Glow);
+        var (wall, floor, skirting) = Surroundings.Value;
+        Backdrop(root, "heya_kabe", wall, RoomWall);
+        Backdrop(root, "heya_yuka", floor, RoomFloor);
+        Backdrop(root, "heya_habaki", skirting, RoomSkirting);
+    }
+
+    private static void Backdrop(GameObject root, string name, Mesh mesh, Material material)
+    {
+        Part(root, name, mesh, material);
+        var r = root.Transform.Find(name)!.GameObject.GetComponent<MeshRenderer>()!;
+        r.CastShadows = false;
+        r.ReceiveShadows = false;
     }
 
     /// <summary>A clear sky, paler towards the horizon, with two soft clouds.</summary>

@@ -12,6 +12,7 @@ internal static class Machine
         ["xvfb-run"] = "xvfb",
         ["xwd"] = "x11-apps",
         ["xwininfo"] = "x11-utils",
+        ["xprop"] = "x11-utils",
         ["desktop-file-validate"] = "desktop-file-utils",
         ["appstreamcli"] = "appstream",
     };
