@@ -30,15 +30,25 @@ public static class WindowHost
     /// <summary>
     /// Runs the game in a window until it is closed, the game quits, or <see cref="IFrameHooks.BeforeFrame"/> says
     /// stop; the quit events run once at the end. Returns 0, or <see cref="NoWindowExitCode"/> when the window cannot open.
-    /// Must be called on the process's main thread. <paramref name="ready"/>, when given, is work on another thread
-    /// (the first scene's building) that runs while the window opens; the first frame waits for it, and so does a
-    /// window that cannot open, so that nothing runs on the game any more once this returns.
+    /// Must be called on the process's main thread.
     /// </summary>
-    public static int Run(Runtime runtime, WindowOptions options, IFrameHooks hooks, Task? ready = null)
+    public static int Run(Runtime runtime, WindowOptions options, IFrameHooks hooks)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(hooks);
+        return Run(() => (runtime, hooks), options);
+    }
+
+    /// <summary>
+    /// As <see cref="Run(Runtime, WindowOptions, IFrameHooks)"/> for a game that is still being made elsewhere while
+    /// the window opens: <paramref name="ready"/> is called once the window is open and still hidden, and waits for
+    /// the game. The window shows only once it returns; when it throws, the window closes unseen and the exception
+    /// goes on to the caller. It is not called when the window cannot open.
+    /// </summary>
+    public static int Run(Func<(Runtime Runtime, IFrameHooks Hooks)> ready, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(ready);
+        ArgumentNullException.ThrowIfNull(options);
 
         var memory = new WindowMemory(options.SettingsPath);
         var failure = Open(options, memory, out var renderer, out var placed);
@@ -46,14 +56,21 @@ public static class WindowHost
         if (failure is not null)
         {
             Console.Error.WriteLine($"kame: cannot open the game window: {failure}");
-            ready?.Wait();
             return NoWindowExitCode;
         }
-        if (ready is not null)
+        Runtime runtime;
+        IFrameHooks hooks;
+        try
         {
-            ready.GetAwaiter().GetResult();
-            StartTimeline.Mark("waiting for the first scene");
+            (runtime, hooks) = ready();
         }
+        catch
+        {
+            Rl.CloseWindow();
+            throw;
+        }
+        StartTimeline.Mark("waiting for the game");
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
 
         runtime.MakeCurrent();
         var capture = new ScreenCapture();
@@ -162,8 +179,8 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// Opens the window hidden with its GL 3.3 context, puts it where it belongs, then shows it; returns why it
-    /// could not open, or null.
+    /// Opens the window hidden with its GL 3.3 context and puts it where it belongs (the caller shows it); returns
+    /// why it could not open, or null.
     /// </summary>
     private static string? Open(WindowOptions options, WindowMemory memory, out string renderer, out string placed)
     {
@@ -196,7 +213,6 @@ public static class WindowHost
         }
 
         placed = memory.Restore(options, Rl.GetWindowScaleDPI().X);
-        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
         return null;

@@ -23,6 +23,7 @@ public sealed class DesktopReminders : MonoBehaviour, INotificationService
     private readonly List<Reminder> _scheduled = [];
     private readonly Dictionary<string, (string Name, string Description)> _channels = new(StringComparer.Ordinal);
     private float _sinceCheck;
+    private bool _desktopChosen;
 
     /// <summary>The desktop's user scheduler; null where it has none.</summary>
     public IUserScheduler? Scheduler { get; set; }
@@ -34,20 +35,22 @@ public sealed class DesktopReminders : MonoBehaviour, INotificationService
 
     public IReadOnlyDictionary<string, (string Name, string Description)> Channels => _channels;
 
-    protected override void Awake()
+    protected override void Awake() => Read();
+
+    // The window opens after the first scene is built, so the desktop is looked at on first use rather than here.
+    private void UseDesktop()
     {
-        if (!Application.IsBatchMode)
-        {
-            var notifySend = NotifySend.Find();
-            IDesktopNotifier local = notifySend is null ? Notifier : notifySend;
-            Notifier = FreedesktopNotifications.SessionAddress() is { } bus ? new SessionBusNotifier(new FreedesktopNotifications(bus), local) : local;
-            Scheduler = SystemdUserScheduler.Find(notifySend);
-        }
-        Read();
+        if (_desktopChosen || Application.IsBatchMode) return;
+        _desktopChosen = true;
+        var notifySend = NotifySend.Find();
+        IDesktopNotifier local = notifySend is null ? Notifier : notifySend;
+        Notifier = FreedesktopNotifications.SessionAddress() is { } bus ? new SessionBusNotifier(new FreedesktopNotifications(bus), local) : local;
+        Scheduler = SystemdUserScheduler.Find(notifySend);
     }
 
     protected override void Update()
     {
+        UseDesktop();
         Notifier.Pump();
         // Once a second is plenty for reminders counted in days.
         _sinceCheck += Time.UnscaledDeltaTime;
@@ -62,6 +65,7 @@ public sealed class DesktopReminders : MonoBehaviour, INotificationService
 
     public void AllClear()
     {
+        UseDesktop();
         foreach (var r in _scheduled)
             if (r.Unit is not null) Scheduler?.Cancel(r.Unit);
         _scheduled.Clear();
@@ -71,6 +75,7 @@ public sealed class DesktopReminders : MonoBehaviour, INotificationService
 
     public void AddSchedule(string title, string message, int badge, int delaySeconds, string channelId)
     {
+        UseDesktop();
         var due = TimeStamp.Now.AddSeconds(delaySeconds);
         string? unit = null;
         if (Scheduler is not null)
