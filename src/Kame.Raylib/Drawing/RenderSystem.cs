@@ -210,6 +210,7 @@ internal sealed class RenderSystem : EngineSystem
             _cache.DrawCamera(camera, _renderers, light, width, height, _overlays, effects);
             _effects.Draw(camera, _particles, _labels);
             ScenePass.End();
+            _cache.EndScene(width, height);
         }
         else
         {

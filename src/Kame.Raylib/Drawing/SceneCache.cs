@@ -17,7 +17,8 @@ namespace Kame.Raylib.Drawing;
 /// it has stood still for a while, and each time it moves again it has to wait twice as long, so a tortoise that
 /// blinks now and then soon stays out of it; joining or leaving draws the kept picture again only where the
 /// renderer and its shadow are. A moving camera changes every pixel: then the frame is drawn whole and nothing is
-/// kept.
+/// kept, at half the window's size each way (a quarter of the pixels to shade) and stretched to it; the first frame
+/// after the camera rests is drawn at full size again, so a picture at rest is the same.
 /// </remarks>
 internal sealed class SceneCache
 {
@@ -38,6 +39,11 @@ internal sealed class SceneCache
     private readonly List<MeshRenderer> _redrawn = [];
     private RenderTexture2D _still;
     private RenderTexture2D _frame;
+    private RenderTexture2D _moving;
+    private bool _drawingMoving;
+
+    /// <summary>How many times smaller each way the picture of a moving camera is drawn.</summary>
+    public const int MovingScale = 2;
     private View _view;
     private bool _valid;
     private bool _restoreAll;
@@ -47,6 +53,9 @@ internal sealed class SceneCache
     private readonly List<PixelRect> _shown = [];
     private bool _mapHasMovers;
     private bool _moverGone;
+
+    /// <summary>Whether the still shadow map shows exactly the renderers kept now, in the light's box of now.</summary>
+    private bool _stillMapReady;
     private readonly List<MeshRenderer> _movers = [];
     private ShadowReach? _shadowReach;
     private bool _live;
@@ -113,11 +122,13 @@ internal sealed class SceneCache
             // Both get the same depth buffer, so depth can be copied from one to the other.
             _still = Target(width, height);
             _frame = Target(width, height);
+            _moving = Target(Math.Max(1, width / MovingScale), Math.Max(1, height / MovingScale));
             _restoreAll = true;
         }
         _restored.Clear();
         Whole = false;
         _live = true;
+        _drawingMoving = false;
     }
 
     /// <summary>Clears the frame to draw it whole this time (no camera clears it, or later cameras draw over it).</summary>
@@ -150,9 +161,13 @@ internal sealed class SceneCache
         {
             // Every pixel changes: draw it all, keep nothing until the camera rests.
             _valid = false;
-            _scene.RenderShadows(renderers, light);
-            _mapHasMovers = true;
-            DrawWhole(RenderSystem.ToRaylib(camera.BackgroundColor));
+            MovingCameraShadows(renderers, light, stale || rejoin || !_stillDirty.IsEmpty, moversChanged);
+            Rl.BeginTextureMode(_moving);
+            Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
+            Whole = true;
+            _restoreAll = true;
+            _drawingMoving = true;
+            // The window's size still picks each mesh's detail, as at rest.
             _scene.Begin(camera, width, height);
             _scene.DrawMeshes(camera, renderers, light);
             return;
@@ -213,6 +228,42 @@ internal sealed class SceneCache
     }
 
     /// <summary>
+    /// The shadow map for a frame of a moving camera. The shadows do not depend on the camera: while what is kept
+    /// and the light's box stay as they were, the still map is reused and only the moving casters are drawn again,
+    /// as at rest. Otherwise every caster is.
+    /// </summary>
+    private void MovingCameraShadows(List<MeshRenderer> renderers, Light? light, bool keptChanged, bool moversChanged)
+    {
+        if (keptChanged) _stillMapReady = false;
+        if (!_stillMapReady || !_scene.KeepsFit(renderers, light))
+        {
+            _stillMapReady = false;
+            _scene.RenderShadows(renderers, light);
+            _mapHasMovers = true;
+            return;
+        }
+        if (!moversChanged && !_moverGone && _mapHasMovers) return;
+        _movers.Clear();
+        foreach (var r in renderers)
+            if (_tracked.TryGetValue(r, out var t) && !t.Kept && t.Last.Drawn) _movers.Add(r);
+        _scene.UpdateMovingCasters(_movers);
+        _mapHasMovers = true;
+        _moverGone = false;
+    }
+
+    /// <summary>
+    /// Call once the scene and its effects are drawn, before the interface. A picture drawn small for a moving
+    /// camera is stretched straight over the window, which is left bound: nothing of it is kept for the next frame,
+    /// so it need not pass through the frame (on a CPU rasteriser each copy of the whole window costs milliseconds).
+    /// </summary>
+    public void EndScene(int width, int height)
+    {
+        if (!_drawingMoving) return;
+        Rl.EndTextureMode();
+        Gl.Stretch(_moving.Id, _moving.Texture.Width, _moving.Texture.Height, 0, width, height);
+    }
+
+    /// <summary>
     /// Puts the kept picture back into the frame wherever this frame or the last draws over it, and leaves the
     /// frame bound.
     /// </summary>
@@ -251,6 +302,7 @@ internal sealed class SceneCache
         _shown.Clear();
         if (windowKept && !Whole) _shown.AddRange(_restored);
         else _shown.Add(new PixelRect(0, 0, width, height));
+        if (_drawingMoving) return; // drawn on the window already
         foreach (var r in _shown) Gl.Copy(_frame.Id, 0, r.X0, r.Y0, r.X1, r.Y1, withDepth: false);
     }
 
@@ -380,7 +432,8 @@ internal sealed class SceneCache
             else t.Joining = true;
             t.InStill = inStill;
         }
-        if (_scene.FitShadows(renderers, light)) _scene.DrawStillShadowMap(_kept);
+        _stillMapReady = _scene.FitShadows(renderers, light);
+        if (_stillMapReady) _scene.DrawStillShadowMap(_kept);
         _mapHasMovers = false;
         _moverGone = false;
         foreach (var r in _kept)
@@ -505,8 +558,10 @@ internal sealed class SceneCache
     {
         Free(_frame);
         Free(_still);
+        Free(_moving);
         _frame = default;
         _still = default;
+        _moving = default;
     }
 
     /// <summary>

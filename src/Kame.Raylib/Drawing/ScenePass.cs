@@ -99,8 +99,18 @@ internal sealed unsafe class ScenePass
         _shadowReady = false;
         if (!FitShadows(renderers, light)) return;
         DrawMap(renderers);
+        // Moving casters added to the still map later must put all of it back first.
+        _moversTexels = new PixelRect(0, 0, ShadowSize, ShadowSize);
         _shadowSignature = signature;
         _signatureValid = true;
+    }
+
+    /// <summary>Whether the key light's box, fitted afresh, is the one the maps were last drawn in.</summary>
+    public bool KeepsFit(List<MeshRenderer> renderers, Light? light)
+    {
+        if (!_fitted || !_shadowReady || light is null || !light.Shadows || _shadow.Id == 0) return false;
+        if (!FitLight(renderers, light.Transform.Forward, out var view, out var projection, out _, out _)) return false;
+        return (view * projection).Equals(_lightViewProjection);
     }
 
     /// <summary>
