@@ -107,8 +107,12 @@ public static class WindowHost
         var windowInput = new WindowInput();
         using var collector = new LoadCollector(runtime.Scenes);
 
+        var screen = runtime.ScreenState;
         while (!Rl.WindowShouldClose() && !runtime.App.QuitRequested)
         {
+            // The script aims its clicks at the window as it is now (the first frame's window may differ from the
+            // size the game was made at), not as the last frame saw it.
+            ReadWindow(screen);
             var scripted = clock.ElapsedTicks;
             if (!hooks.BeforeFrame()) break;
             // Time a script spends between two frames (a freeze while another process looks) is no game time.
@@ -116,11 +120,11 @@ public static class WindowHost
 
             var input = runtime.GetSystem<InputSystem>();
             if (input is not null) windowInput.Push(input);
-            var screen = runtime.ScreenState;
-            if (screen.HasRequest) WindowMemory.Apply(screen);
-            screen.Width = Math.Max(1, Rl.GetScreenWidth());
-            screen.Height = Math.Max(1, Rl.GetScreenHeight());
-            screen.FullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+            if (screen.HasRequest)
+            {
+                WindowMemory.Apply(screen);
+                ReadWindow(screen);
+            }
             memory.Track(screen);
 
             // A window that never had focus (a virtual screen with no window manager) has not lost it.
@@ -161,6 +165,13 @@ public static class WindowHost
 
             if (frameTicks > 0) deadline = Pace(clock, deadline, frameTicks);
         }
+    }
+
+    private static void ReadWindow(ScreenState screen)
+    {
+        screen.Width = Math.Max(1, Rl.GetScreenWidth());
+        screen.Height = Math.Max(1, Rl.GetScreenHeight());
+        screen.FullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
     }
 
     /// <summary>Sleeps until the frame's deadline (never spins) and returns the next one.</summary>

@@ -5,7 +5,8 @@ namespace Kame.Tests.Window;
 
 /// <summary>
 /// The windowed start, whose store and first scene are made beside the window's opening: a data directory in use
-/// still fails with its message and exit code, and a start keeps its painted art for the next one.
+/// still fails with its message and exit code, a start keeps its painted art for the next one, and a script sees the
+/// window it opened at from its first line.
 /// </summary>
 public sealed class StartWindowTests
 {
@@ -33,5 +34,22 @@ public sealed class StartWindowTests
         var again = KameProcess.Run(["--frames", "2", "--data-dir", dir], TimeSpan.FromSeconds(120), underXvfb: true);
         Assert.True(again.ExitCode == 0, again.Stderr + again.Stdout);
         Assert.DoesNotContain("art cache:", again.Stdout, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_scripts_first_click_aims_at_the_window_size_of_the_command_line()
+    {
+        // The game is made at the default size; the window opens at another. A first-line click must hit the
+        // button where this window shows it.
+        var dir = KameProcess.TempDir();
+        var script = KameProcess.WriteScript(dir, """
+            click start
+            wait 1
+            expect scene main_s
+            click config
+            """);
+        var r = KameProcess.Run(["--lang", "en", "--data-dir", Path.Combine(dir, "data"), "--window-size", "1280x720", "--script", script],
+            TimeSpan.FromSeconds(120), underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
     }
 }
