@@ -73,6 +73,9 @@ internal sealed class SceneCache
         public bool Changed;
         public bool InRegion;
         public bool InStill;
+
+        /// <summary>Drawn into the still shadow map, which must be drawn again if it changes or goes.</summary>
+        public bool InStillMap;
         public bool Joining;
         public PixelRect Rect;
         public PixelRect Shadow = PixelRect.Empty;
@@ -94,7 +97,9 @@ internal sealed class SceneCache
     public void Forget(MeshRenderer r)
     {
         // A kept renderer that goes away leaves its image in the kept picture.
-        if (!_tracked.Remove(r, out var t) || !t.Last.Drawn) return;
+        if (!_tracked.Remove(r, out var t)) return;
+        if (t.InStillMap) _stillMapReady = false;
+        if (!t.Last.Drawn) return;
         if (t.Kept) _stillDirty = _stillDirty.Union(t.Rect).Union(t.Shadow);
         else
         {
@@ -161,7 +166,7 @@ internal sealed class SceneCache
         {
             // Every pixel changes: draw it all, keep nothing until the camera rests.
             _valid = false;
-            MovingCameraShadows(renderers, light, stale || rejoin || !_stillDirty.IsEmpty, moversChanged);
+            MovingCameraShadows(renderers, light, moversChanged);
             Rl.BeginTextureMode(_moving);
             Rl.ClearBackground(RenderSystem.ToRaylib(camera.BackgroundColor));
             Whole = true;
@@ -228,24 +233,41 @@ internal sealed class SceneCache
     }
 
     /// <summary>
-    /// The shadow map for a frame of a moving camera. The shadows do not depend on the camera: while what is kept
-    /// and the light's box stay as they were, the still map is reused and only the moving casters are drawn again,
-    /// as at rest. Otherwise every caster is.
+    /// The shadow map for a frame of a moving camera. The shadows do not depend on the camera: the renderers that
+    /// stand still are drawn into the still map, which is reused while none of them changes and the light's box
+    /// stays as it was, and only the others are drawn again over it.
     /// </summary>
-    private void MovingCameraShadows(List<MeshRenderer> renderers, Light? light, bool keptChanged, bool moversChanged)
+    private void MovingCameraShadows(List<MeshRenderer> renderers, Light? light, bool moversChanged)
     {
-        if (keptChanged) _stillMapReady = false;
+        foreach (var r in renderers)
+        {
+            if (!_tracked.TryGetValue(r, out var t)) continue;
+            if (t.InStillMap && t.Changed)
+            {
+                // As for the kept picture: each time it moves again it waits twice as long to join.
+                _stillMapReady = false;
+                t.Wait = Math.Clamp(t.Wait * 2, RejoinWait, LongestWait);
+            }
+            else if (!t.InStillMap && t.Last.Drawn && t.StillFrames >= t.Wait) _stillMapReady = false;
+        }
         if (!_stillMapReady || !_scene.KeepsFit(renderers, light))
         {
-            _stillMapReady = false;
-            _scene.RenderShadows(renderers, light);
+            _kept.Clear();
+            foreach (var r in renderers)
+            {
+                var t = _tracked[r];
+                t.InStillMap = t.Kept || t.StillFrames >= t.Wait;
+                if (t.InStillMap) _kept.Add(r);
+            }
+            _stillMapReady = _scene.FitShadows(renderers, light);
             _mapHasMovers = true;
-            return;
+            if (!_stillMapReady) return; // no shadows to draw
+            _scene.DrawStillShadowMap(_kept);
         }
-        if (!moversChanged && !_moverGone && _mapHasMovers) return;
+        else if (!moversChanged && !_moverGone && _mapHasMovers) return;
         _movers.Clear();
         foreach (var r in renderers)
-            if (_tracked.TryGetValue(r, out var t) && !t.Kept && t.Last.Drawn) _movers.Add(r);
+            if (_tracked.TryGetValue(r, out var t) && !t.InStillMap && t.Last.Drawn) _movers.Add(r);
         _scene.UpdateMovingCasters(_movers);
         _mapHasMovers = true;
         _moverGone = false;
@@ -434,6 +456,7 @@ internal sealed class SceneCache
         }
         _stillMapReady = _scene.FitShadows(renderers, light);
         if (_stillMapReady) _scene.DrawStillShadowMap(_kept);
+        foreach (var r in renderers) _tracked[r].InStillMap = _tracked[r].Kept;
         _mapHasMovers = false;
         _moverGone = false;
         foreach (var r in _kept)
