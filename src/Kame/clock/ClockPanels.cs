@@ -82,30 +82,50 @@ public static class ClockPanels
         }
     }
 
-    /// <summary>The floating "+1" of the points over time: it rises and removes itself.</summary>
+    /// <summary>
+    /// The floating "+1" of the points over time: it rises and removes itself. It fits <see cref="PointsWidth"/> of the
+    /// gap between the status card and the name plate (its glyphs are drawn at its height's scale, so that is what its
+    /// width is set from), and a sum of many digits shrinks to it, so the number never touches either.
+    /// </summary>
     public static Template PointsText { get; } = new("score_ti", () =>
     {
         var go = new GameObject("score_ti") { Layer = MainScene.UiLayer };
-        go.AddComponent<RectTransform>().SizeDelta = new Vector2(180f, 90f);
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(PointsWidth / PointsTextScale.Y, 90f);
         var label = go.AddComponent<Text>();
         label.FontSize = 80;
+        label.BestFit = true;
+        label.MinFontSize = 24;
         label.Wrap = false;
-        // Grows to the right, away from the balance it stands beside, however many digits it has.
-        label.Alignment = TextAnchor.MiddleLeft;
+        label.Alignment = TextAnchor.MiddleCenter;
         go.AddComponent<ScoreTextScript>();
         return go;
     });
 
+    /// <summary>The floating text's local scale, as the clock sets it.</summary>
+    public static readonly Vector3 PointsTextScale = new(0.4f, 0.6f, 2f);
+
+    /// <summary>The widest the floating text is drawn on the interface, in reference units.</summary>
+    public const float PointsWidth = 44f;
+
     private static Text? Label(Transform canvas, string name) => canvas.FindDeep(name)?.GameObject.GetComponent<Text>();
 
-    // The floating points rise from beside the points balance, their left edge a little past the status card's;
-    // they start a little below its line so that their whole rise stays beside the panel, clear of the window's
-    // top edge.
+    // The floating points rise from beside the points balance, centred in the gap between the status card and the
+    // name plate; they start a little below its line so that their whole rise stays beside the panel, clear of the
+    // window's top edge.
     private static GameObject PointsAnchor(Transform canvas)
     {
         var points = canvas.FindDeep(StatusLabels.Points);
-        var anchor = MainScene.Element("score_t_pos", points ?? canvas, points is null ? new Vector2(-178f, 528f) : new Vector2(128f, -20f), new Vector2(10f, 10f));
-        return anchor;
+        if (points is null) return MainScene.Element("score_t_pos", canvas, new Vector2(-178f, 528f), new Vector2(10f, 10f));
+        var x = 128f;
+        if (points.Parent?.GameObject.GetComponent<RectTransform>() is { } card
+            && canvas.FindDeep(StatusLabels.NamePlate)?.GameObject.GetComponent<RectTransform>() is { } plate
+            && points.GameObject.GetComponent<RectTransform>() is { } balance)
+        {
+            var cardRight = card.AnchoredPosition.X + card.SizeDelta.X * 0.5f;
+            var plateLeft = plate.AnchoredPosition.X - plate.SizeDelta.X * 0.5f;
+            x = (cardRight + plateLeft) * 0.5f - card.AnchoredPosition.X - balance.AnchoredPosition.X;
+        }
+        return MainScene.Element("score_t_pos", points, new Vector2(x, -20f), new Vector2(10f, 10f));
     }
 
     private static Canvas TopCanvas(haichi hub)

@@ -61,8 +61,6 @@ public sealed partial class tes_timer4 : MonoBehaviour
     public auto_p? auto_p;
     public score? score;
 
-    private static readonly Vector3 PointsTextScale = new(0.4f, 0.6f, 2f);
-
     /// <summary>Seconds within which points ticks add up in one rising number.</summary>
     public const float MergeSeconds = 0.5f;
 
@@ -320,7 +318,7 @@ public sealed partial class tes_timer4 : MonoBehaviour
             label.Outline = dark ? new Color(1f, 1f, 1f, 0.9f) : PointsRim;
         }
         text.Transform.SetParent(score_t_pos.Transform, false);
-        text.Transform.LocalScale = PointsTextScale;
+        text.Transform.LocalScale = ClockPanels.PointsTextScale;
         text.Transform.Position = score_t_pos.Transform.Position;
     }
 

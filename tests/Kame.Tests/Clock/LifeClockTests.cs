@@ -109,6 +109,35 @@ public sealed class LifeClockTests
         Assert.Equal(1, f.Store.GetInt(SaveKeys.t_timer_on_m));
     }
 
+    [Theory]
+    [InlineData(540, 960, "+1")]
+    [InlineData(1280, 720, "+1")]
+    [InlineData(1280, 720, "+123")]
+    public void The_floating_points_fit_between_the_status_card_and_the_name_plate(int width, int height, string shown)
+    {
+        using var f = new ClockFixture(ClockFixture.FinishedTutorial());
+        (f.Runtime.ScreenState.Width, f.Runtime.ScreenState.Height) = (width, height);
+        f.Enter();
+        f.StepSeconds(1.2f);
+        var texts = new List<Kame.Tortoise.ScoreTextScript>();
+        f.Runtime.FindObjectsOfType(texts);
+        var label = texts.Single(t => t.GameObject.ActiveSelf).GetComponent<Text>()!;
+        label.Value = shown;
+        var ui = f.Runtime.GetSystem<UiSystem>()!;
+        ui.LayoutAll();
+
+        Assert.True(label.FitsRect(ui.TextMeasurer, 1f), $"{shown} runs out of its rectangle");
+        // The glyphs are drawn at the height's scale: that is how wide the text may be drawn across.
+        var rect = label.RectTransform;
+        var half = (rect.NormalizedToScreen(new System.Numerics.Vector2(1f, 0.5f)).X - rect.NormalizedToScreen(new System.Numerics.Vector2(0f, 0.5f)).X)
+            * ClockPanels.PointsTextScale.Y / ClockPanels.PointsTextScale.X * 0.5f;
+        var centre = rect.ScreenCenter.X;
+        var cardRight = GameObject.Find(StatusLabels.CardName)!.GetComponent<RectTransform>()!.NormalizedToScreen(System.Numerics.Vector2.One).X;
+        var plateLeft = GameObject.Find(StatusLabels.NamePlate)!.GetComponent<RectTransform>()!.NormalizedToScreen(System.Numerics.Vector2.Zero).X;
+        Assert.True(centre - half > cardRight && centre + half < plateLeft,
+            $"{shown} spans {centre - half:0}..{centre + half:0} px between the card's edge at {cardRight:0} and the plate's at {plateLeft:0}");
+    }
+
     [Fact]
     public void Points_come_once_a_second_while_the_clock_runs_and_stop_with_the_tutorial_hook()
     {
@@ -184,14 +213,11 @@ public sealed class LifeClockTests
         Assert.Contains(numbers, n => n >= 8);
         Assert.InRange(numbers.Sum(), f.Score.score_point - before - 13, f.Score.score_point - before);
 
-        // Each number starts clear of the status card that holds the balance and grows away from it.
+        // Each number starts clear of the status card that holds the balance.
         var card = GameObject.Find(Kame.Scenes.StatusLabels.CardName)!.GetComponent<RectTransform>()!;
         var cardRight = card.NormalizedToScreen(new System.Numerics.Vector2(1f, 0.5f)).X;
         Assert.All(shown, l =>
-        {
-            Assert.Equal(TextAnchor.MiddleLeft, l.Alignment);
-            Assert.True(l.GetWindowRect().X >= cardRight + 2f, $"\"{l.Value}\" starts at x {l.GetWindowRect().X:0.0}, the card ends at {cardRight:0.0}");
-        });
+            Assert.True(l.GetWindowRect().X >= cardRight + 2f, $"\"{l.Value}\" starts at x {l.GetWindowRect().X:0.0}, the card ends at {cardRight:0.0}"));
     }
 
     [Fact]
