@@ -14,6 +14,9 @@ public static class TitleScene
     public const string TitleJapanese = "のんびりリクガメ";
     public const string TitleEnglish = "My Little Tortoise";
 
+    /// <summary>The bottom of the start button and links with no banner, in reference units.</summary>
+    public const float ControlsLowest = 82f;
+
     public static void Build()
     {
         ScoreObject.Create();
@@ -35,16 +38,21 @@ public static class TitleScene
         Ui.Localized(plate.Transform, "subtitle", "リクガメとすごす、ゆったりした毎日", "Slow days with a pet tortoise", Ui.Center, new Vector2(0f, -62f),
             new Vector2(540f, 48f), 30, Palette.InkSoft);
 
+        // The start button and the links stand together on the banner's top, whatever the window's shape.
+        var controls = Ui.Element(root, "title_controls", Ui.Bottom, new Vector2(0f, ControlsLowest), new Vector2(720f, 312f));
+        controls.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        controls.AddComponent(new AboveBanner { Lowest = ControlsLowest, Gap = 20f });
+        var row = controls.Transform;
         var open = SoundObjects.Open;
-        var start = Ui.Button(root, "start", "スタート", "Start", Ui.Bottom, new Vector2(0f, 330f), new Vector2(440f, 128f), Palette.Leaf, Palette.White, 56);
+        var start = Ui.Button(row, "start", "スタート", "Start", Ui.Bottom, new Vector2(0f, 248f), new Vector2(440f, 128f), Palette.Leaf, Palette.White, 56);
         Wire(start, open);
 
-        var links = Ui.Panel(root, "links", Ui.Bottom, new Vector2(0f, 130f), new Vector2(680f, 96f), Palette.CreamGlass, 48f);
+        var links = Ui.Panel(row, "links", Ui.Bottom, new Vector2(0f, 48f), new Vector2(680f, 96f), Palette.CreamGlass, 48f);
         Wire(Ui.Button(links.Transform, "privacy", "プライバシー", "Privacy", Ui.Center, new Vector2(-220f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
         Wire(Ui.Button(links.Transform, "quorvan", "開発者のページ", "Developer", Ui.Center, new Vector2(0f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
         Wire(Ui.Button(links.Transform, "about", "クレジット", "Credits", Ui.Center, new Vector2(220f, 0f), new Vector2(210f, 68f), Palette.White, Palette.Ink, 26), open);
 
-        var appsButton = Wire(Ui.Button(root, "apps", "ほかのアプリ", "More apps", Ui.Bottom, new Vector2(0f, 222f), new Vector2(300f, 64f), Palette.Sky, Palette.Ink, 28), open);
+        var appsButton = Wire(Ui.Button(row, "apps", "ほかのアプリ", "More apps", Ui.Bottom, new Vector2(0f, 140f), new Vector2(300f, 64f), Palette.Sky, Palette.Ink, 28), open);
         // Built after every other element of the title, so its veil lies over them.
         appsButton.apps = AppsWindow(root);
     }

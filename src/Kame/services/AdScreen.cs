@@ -77,6 +77,9 @@ public sealed class AdScreen : IDisposable
 
     public bool IsBannerShowing => _bannerRoot?.ActiveSelf ?? false;
 
+    /// <summary>The banner strip's height in reference units, 0 while no banner shows.</summary>
+    public float BannerHeight => IsBannerShowing ? _banner!.SizeDelta.Y : 0f;
+
     /// <summary>
     /// Puts a full-screen ad up. <paramref name="onImpression"/> runs once it has been seen for
     /// <see cref="ImpressionAfter"/> s, <paramref name="onReward"/> when a rewarded video has run to its end,

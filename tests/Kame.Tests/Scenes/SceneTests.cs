@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kame.Engine;
 using Kame.Scenes;
 using Kame.Services;
@@ -215,7 +216,31 @@ public sealed class SceneTests
 
         var shown = GameObject.Find("title")!.GetComponent<Transform>()!.Children.Where(c => c.GameObject.ActiveSelf).ToList();
         Assert.Equal(title, Assert.Single(shown).GameObject.GetComponent<Text>()!.Value);
-        Assert.Equal(start, GameObject.Find("Canvas/start/caption")!.GetComponent<Text>()!.Value);
+        Assert.Equal(start, GameObject.Find("Canvas/title_controls/start/caption")!.GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1600)]
+    public void The_titles_buttons_stand_clear_of_the_banner_and_its_badge_in_every_window_shape(int width, int height)
+    {
+        var f = new StateFixture();
+        (f.Runtime.ScreenState.Width, f.Runtime.ScreenState.Height) = (width, height);
+        SceneCatalog.RegisterAll(f.Runtime.Scenes);
+        f.Runtime.Scenes.LoadImmediately(SceneCatalog.FirstScene);
+        f.StepSeconds(2f);
+        Assert.True(f.Score.GetComponent<AdPlatform>()!.Overlay.IsBannerShowing);
+        f.Runtime.GetSystem<UiSystem>()!.LayoutAll();
+
+        float Bottom(string name) => GameObject.Find(name)!.GetComponent<RectTransform>()!.NormalizedToScreen(Vector2.Zero).Y;
+        float Top(string name) => GameObject.Find(name)!.GetComponent<RectTransform>()!.NormalizedToScreen(Vector2.One).Y;
+        var banner = MathF.Max(Top(AdScreen.BannerName), Top("ad_banner_tag"));
+        Assert.True(banner > 0f);
+        foreach (var control in new[] { "links", "privacy", "quorvan", "about", "apps", "start" })
+            Assert.True(Bottom(control) > banner, $"{control} reaches down to {Bottom(control):0} px, the banner up to {banner:0} px");
+        Assert.True(Top("start") < Bottom("title_plate"), "the start button runs into the title");
     }
 
     [Theory]
