@@ -2,9 +2,10 @@
 # Photographs the enclosure at rest with two builds of the game and counts the pixels that differ.
 #   tests/scripts/picture-diff.sh OLD_KAME_DLL NEW_KAME_DLL OUT_DIR [OLD_ENV] [NEW_ENV]
 # OLD_ENV / NEW_ENV are extra environment settings for each run, e.g. KAME_FULL_REDRAW=1 to photograph the
-# frame drawn whole. Each build plays the same script on a fresh data directory (home view of the whole room, a
-# zoom in and out, then rest) and takes rest.png, then zoomed.png at rest after zooming in; OUT_DIR gets
-# old-*.png, new-*.png and diff-*.png (ImageMagick's compare). Prints, per picture, the pixels that differ at all
+# frame drawn whole. Each build plays the same script on a fresh data directory: rest.png is the view of the whole
+# room at rest, after.png the same view at rest again after zooming in and back out (zoomed in, the camera follows
+# the tortoise, which walks its own way in each run, so that view is not compared). OUT_DIR gets old-*.png,
+# new-*.png and diff-*.png (ImageMagick's compare). Prints, per picture, the pixels that differ at all
 # and those that differ by more than 2 % of full scale, out of the whole. Needs xvfb-run and ImageMagick.
 set -euo pipefail
 old=${1:?old kame.dll}
@@ -22,7 +23,11 @@ wait 2
 screenshot $out/SIDE-rest.png
 pinch 6
 wait 2
-screenshot $out/SIDE-zoomed.png
+pinch -12
+wait 1
+pinch -1
+wait 2
+screenshot $out/SIDE-after.png
 quit
 SCRIPT
 shoot() {
@@ -34,7 +39,7 @@ shoot() {
 }
 shoot old "$old" "$old_env"
 shoot new "$new" "$new_env"
-for shot in rest zoomed; do
+for shot in rest after; do
     total=$(identify -format '%[fx:w*h]' "$out/old-$shot.png")
     any=$(compare -metric AE "$out/old-$shot.png" "$out/new-$shot.png" "$out/diff-$shot.png" 2>&1 || true)
     far=$(compare -metric AE -fuzz 2% "$out/old-$shot.png" "$out/new-$shot.png" null: 2>&1 || true)
