@@ -36,7 +36,9 @@ public static partial class MenuPanels
         var top = TopCanvas(hub).Transform;
         var sound = hub.GameObject.GetComponent<sound_onoff>() ?? hub.GameObject.AddComponent<sound_onoff>();
 
-        var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 940f));
+        // Below the status card (its bottom 433 above the centre) and above the tallest banner (up to 480 below it,
+        // in a landscape window), so the status stays readable while the menu is open.
+        var (menu, card) = PanelKit.Panel(top, MenuName, new Vector2(660f, 880f), new Vector2(0f, -24f));
         PanelKit.Title(card, "メニュー", "Menu");
         Ui.Button(card, "controls", "?", "?", Ui.Top, new Vector2(250f, -66f), new Vector2(84f, 84f), Palette.Sky, Palette.Ink, 48)
             .OnClick.AddListener(ControlsHelp.Toggle);
@@ -73,7 +75,7 @@ public static partial class MenuPanels
 
         BuildTextSize(kit, card);
         BuildLinks(kit, card, menu);
-        kit.Push(card, "retun", "とじる", "Close", Ui.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40).config = menu;
+        kit.Push(card, "retun", "とじる", "Close", Ui.Bottom, new Vector2(0f, 66f), new Vector2(300f, 96f), Palette.Apricot, Palette.White, 40).config = menu;
 
         // The skin panel's "no" brings the menu back, where it was opened from.
         if (selection is not null)
@@ -130,7 +132,7 @@ public static partial class MenuPanels
     // The text size of every interface text: a label and one button per size, under the tiles.
     private static void BuildTextSize(MenuKit kit, Transform card)
     {
-        var row = Ui.Element(card, "text_size", Ui.Top, new Vector2(0f, -652f), new Vector2(600f, 60f));
+        var row = Ui.Element(card, "text_size", Ui.Top, new Vector2(0f, -640f), new Vector2(600f, 60f));
         Ui.Label(row.Transform, "text_size_t", Words.Of("文字の大きさ", "Text size"), new Vector2(0f, 0.5f), new Vector2(112f, 0f),
             new Vector2(224f, 56f), 28, Palette.Ink, TextAnchor.MiddleLeft).Wrap = false;
         var choice = row.AddComponent(new TextSizeChoice { open_se = kit.Open });
@@ -151,9 +153,9 @@ public static partial class MenuPanels
     private static void BuildLinks(MenuKit kit, Transform card, GameObject menu)
     {
         var size = new Vector2(196f, 60f);
-        kit.Push(card, "more", "開発者のページ", "Developer", Ui.Top, new Vector2(-204f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
-        kit.Push(card, "review", "レビューを書く", "Write a review", Ui.Top, new Vector2(0f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
-        kit.Push(card, "privacy", "プライバシー", "Privacy", Ui.Top, new Vector2(204f, -728f), size, Palette.Sky, Palette.Ink, 24).config = menu;
+        kit.Push(card, "more", "開発者のページ", "Developer", Ui.Top, new Vector2(-204f, -712f), size, Palette.Sky, Palette.Ink, 24).config = menu;
+        kit.Push(card, "review", "レビューを書く", "Write a review", Ui.Top, new Vector2(0f, -712f), size, Palette.Sky, Palette.Ink, 24).config = menu;
+        kit.Push(card, "privacy", "プライバシー", "Privacy", Ui.Top, new Vector2(204f, -712f), size, Palette.Sky, Palette.Ink, 24).config = menu;
     }
 
     // The feeding window: dropped food and hand feeding, each in its ready form or its cooldown form.

@@ -244,4 +244,35 @@ public sealed class MenuTests
         Assert.Equal(1f, bar.Value);
         Assert.Equal(top, text.Value);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1600)]
+    public void The_open_menu_lies_between_the_status_card_and_the_banner(int width, int height)
+    {
+        var f = new Kame.Tests.State.StateFixture();
+        (f.Runtime.ScreenState.Width, f.Runtime.ScreenState.Height) = (width, height);
+        SceneCatalog.RegisterAll(f.Runtime.Scenes);
+        f.Runtime.Scenes.LoadImmediately(SceneCatalog.FirstScene);
+        f.Step();
+        f.Score.tutorial = TutorialStep.Done;
+        f.Runtime.Scenes.LoadScene(SceneCatalog.load);
+        for (var i = 0; i < 200 && f.Runtime.Scenes.ActiveSceneName != SceneCatalog.main_s; i++) f.Step();
+        f.StepSeconds(1f);
+        var menu = GameObject.Find(Kame.Layout.haichi.ObjectName)!.GetComponent<Kame.Layout.haichi>()!.config_ui!;
+        menu.SetActive(true);
+        f.StepSeconds(1f);
+        Assert.True(f.Score.GetComponent<AdPlatform>()!.Overlay.IsBannerShowing);
+        f.Runtime.GetSystem<UiSystem>()!.LayoutAll();
+
+        static float Edge(GameObject o, float y) => o.GetComponent<RectTransform>()!.NormalizedToScreen(new System.Numerics.Vector2(0.5f, y)).Y;
+        var card = menu.Transform.FindDeep("card")!.GameObject;
+        var menuTop = Edge(card, 1f);
+        var menuBottom = Edge(card, 0f);
+        var statusBottom = Edge(Object(StatusLabels.CardName), 0f);
+        var bannerTop = Edge(Object(AdScreen.BannerName), 1f);
+        Assert.True(menuTop < statusBottom, $"the menu reaches up to {menuTop:0} px, the status card down to {statusBottom:0} px");
+        Assert.True(menuBottom > bannerTop, $"the menu reaches down to {menuBottom:0} px, the banner up to {bannerTop:0} px");
+    }
 }
