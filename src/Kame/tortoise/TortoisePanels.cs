@@ -53,19 +53,7 @@ public static class TortoisePanels
 
         (markers.use1, markers.use2, markers.use3, markers.use4) = (uses[0], uses[1], uses[2], uses[3]);
         (markers.use5, markers.use6, markers.use7, markers.use8) = (uses[4], uses[5], uses[6], uses[7]);
-        foreach (var b in buttons)
-        {
-            b.oya_b = root;
-            b.next_b = next;
-            b.bg_hyouji_t = markers;
-            b.tes_timer4 = tes_timer4;
-            b.tes_timer3 = tes_timer3;
-            b.open_se = open;
-            b.close_se = close;
-            b.kakunin = confirm;
-            b.kakunin_y = yes;
-        }
-        foreach (var b in new[] { yes, back })
+        foreach (var b in buttons.Append(yes).Append(back))
         {
             b.oya_b = root;
             b.next_b = next;
