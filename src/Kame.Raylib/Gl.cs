@@ -195,6 +195,26 @@ internal static partial class Gl
 
     public static unsafe void DeleteRenderbuffer(uint id) => DeleteRenderbuffers(1, &id);
 
+    /// <summary>
+    /// An offscreen picture with colour alone, for flat drawing that never tests depth: Raylib's render textures
+    /// carry a depth buffer as large as the colour. Free it with Raylib's UnloadRenderTexture.
+    /// </summary>
+    public static unsafe Raylib_cs.RenderTexture2D ColorTarget(int width, int height)
+    {
+        var target = new Raylib_cs.RenderTexture2D { Id = Raylib_cs.Rlgl.LoadFramebuffer() };
+        target.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Raylib_cs.Rlgl.LoadTexture(null, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib_cs.Rlgl.FramebufferAttach(target.Id, target.Texture.Id, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+        if (!Raylib_cs.Rlgl.FramebufferComplete(target.Id)) throw new InvalidOperationException("drawing: this driver cannot make an offscreen picture");
+        return target;
+    }
+
     /// <summary>Mesa's CPU rasterisers, on which every multisample is paid for on the CPU.</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
