@@ -519,10 +519,11 @@ internal sealed class SceneCache
         m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f && m.M11 > 0f && m.M22 > 0f && m.M33 > 0f;
 
     /// <summary>
-    /// How far down a caster's shadow can fall: to the top of the highest solid block under all of it (whatever is
-    /// below that top lies in the block's own shadow, with the caster or without), less the blur for the points
-    /// the lookups' bias still counts as lit; else to the lowest receiver. A tortoise on the floor throws its
-    /// shadow no further than the floor's slab, not onto the table below it.
+    /// How far down a caster's shadow can fall: to the top of the highest solid block whose top face the whole
+    /// shadow crosses, less the blur for the points the lookups' bias still counts as lit; else to the lowest
+    /// receiver. Every point below that top whose light passes the caster has it pass the block first, so it lies
+    /// in the block's shadow with the caster or without. A tortoise on the floor throws its shadow no further than
+    /// the floor's slab, not onto the table below it.
     /// </summary>
     private float GroundUnder(BoundingBox caster, Vector3 light, float blur)
     {
@@ -531,7 +532,7 @@ internal sealed class SceneCache
         foreach (var slab in _slabs)
         {
             var top = slab.Max.Y;
-            if (top - blur <= best || top > caster.Min.Y) continue;
+            if (top - blur <= best) continue;
             // Where the caster's box, widened by the blur, lands on the plane of the slab's top.
             var reach = MathF.Max(0f, caster.Max.Y + 2f * blur - top) / -light.Y;
             var shift = new Vector2(light.X, light.Z) * reach;
