@@ -498,7 +498,7 @@ internal sealed class SceneCache
 
     /// <summary>
     /// The lowest surface that takes shadows, where every shadow ends up at the latest; notes the solid blocks that
-    /// throw shadows, under whose top no other shadow can show (see <see cref="GroundUnder"/>).
+    /// throw shadows, under whose top no other shadow can show (see <see cref="GroundUnder(BoundingBox, Vector3, float)"/>).
     /// </summary>
     private float Ground(List<MeshRenderer> renderers, Light? light)
     {
@@ -525,15 +525,19 @@ internal sealed class SceneCache
     /// in the block's shadow with the caster or without. A tortoise on the floor throws its shadow no further than
     /// the floor's slab, not onto the table below it.
     /// </summary>
-    private float GroundUnder(BoundingBox caster, Vector3 light, float blur)
+    private float GroundUnder(BoundingBox caster, Vector3 light, float blur) => GroundUnder(caster, light, blur, _slabs, _ground);
+
+    /// <param name="slabs">The solid blocks that throw shadows, as world boxes.</param>
+    /// <param name="lowest">The lowest receiver's bottom, where any shadow ends at the latest.</param>
+    internal static float GroundUnder(BoundingBox caster, Vector3 light, float blur, List<BoundingBox> slabs, float lowest)
     {
-        var best = _ground;
+        var best = lowest;
         if (light.Y > -0.05f) return best;
-        foreach (var slab in _slabs)
+        foreach (var slab in slabs)
         {
             var top = slab.Max.Y;
             if (top - blur <= best) continue;
-            // Where the caster's box, widened by the blur, lands on the plane of the slab's top.
+            // Where the caster's box, widened by the blur, lands on the plane under the slab's top.
             var reach = MathF.Max(0f, caster.Max.Y + 2f * blur - top) / -light.Y;
             var shift = new Vector2(light.X, light.Z) * reach;
             var x0 = caster.Min.X - blur + MathF.Min(0f, shift.X);
