@@ -35,6 +35,12 @@ public sealed class Mesh
     public Color[]? Colors { get; }
     public BoundingBox Bounds { get; }
 
+    /// <summary>
+    /// Whether the mesh is one closed box that fills its bounds: drawn unrotated and throwing shadows, nothing
+    /// under its top face can be lit, so the renderer knows no shadow from above reaches further down.
+    /// </summary>
+    public bool IsSolidBox { get; init; }
+
     /// <summary>Set by the backend once uploaded; engine code never reads it.</summary>
     public object? BackendHandle { get; set; }
 

@@ -62,6 +62,7 @@ internal sealed class SceneCache
     private PixelRect _vacated = PixelRect.Empty;
     private PixelRect _stillDirty = PixelRect.Empty;
     private float _ground = float.MaxValue;
+    private readonly List<BoundingBox> _slabs = [];
     private readonly List<MeshRenderer> _keptThere = [];
 
     private sealed class Tracked
@@ -495,21 +496,67 @@ internal sealed class SceneCache
     /// <summary>What <see cref="Keep"/> returns when the whole kept picture was drawn again.</summary>
     private static readonly PixelRect Everywhere = new(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue);
 
-    /// <summary>The lowest surface that takes shadows, where every shadow ends up at the latest.</summary>
+    /// <summary>
+    /// The lowest surface that takes shadows, where every shadow ends up at the latest; notes the solid blocks that
+    /// throw shadows, under whose top no other shadow can show (see <see cref="GroundUnder(BoundingBox, Vector3, float)"/>).
+    /// </summary>
     private float Ground(List<MeshRenderer> renderers, Light? light)
     {
         var ground = float.MaxValue;
-        if (light is { Shadows: true })
-            foreach (var r in renderers)
-                if (r.ReceiveShadows && _tracked.TryGetValue(r, out var t) && t.Last.Drawn) ground = MathF.Min(ground, _scene.BoundsOf(r).Min.Y);
+        _slabs.Clear();
+        if (light is not { Shadows: true }) return ground;
+        foreach (var r in renderers)
+        {
+            if (!_tracked.TryGetValue(r, out var t) || !t.Last.Drawn) continue;
+            if (r.ReceiveShadows) ground = MathF.Min(ground, _scene.BoundsOf(r).Min.Y);
+            if (r.Mesh!.IsSolidBox && ScenePass.CastsShadow(r) && !ScenePass.IsTransparent(r.SharedMaterial!) && Unrotated(t.Last.Model))
+                _slabs.Add(_scene.BoundsOf(r));
+        }
         return ground;
     }
 
+    private static bool Unrotated(Matrix4x4 m) =>
+        m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f && m.M11 > 0f && m.M22 > 0f && m.M33 > 0f;
+
+    /// <summary>
+    /// How far down a caster's shadow can fall: to the top of the highest solid block whose top face the whole
+    /// shadow crosses, less the blur for the points the lookups' bias still counts as lit; else to the lowest
+    /// receiver. Every point below that top whose light passes the caster has it pass the block first, so it lies
+    /// in the block's shadow with the caster or without. A tortoise on the floor throws its shadow no further than
+    /// the floor's slab, not onto the table below it.
+    /// </summary>
+    private float GroundUnder(BoundingBox caster, Vector3 light, float blur) => GroundUnder(caster, light, blur, _slabs, _ground);
+
+    /// <param name="slabs">The solid blocks that throw shadows, as world boxes.</param>
+    /// <param name="lowest">The lowest receiver's bottom, where any shadow ends at the latest.</param>
+    internal static float GroundUnder(BoundingBox caster, Vector3 light, float blur, List<BoundingBox> slabs, float lowest)
+    {
+        var best = lowest;
+        if (light.Y > -0.05f) return best;
+        foreach (var slab in slabs)
+        {
+            var top = slab.Max.Y;
+            if (top - blur <= best) continue;
+            // Where the caster's box, widened by the blur, lands on the plane under the slab's top.
+            var reach = MathF.Max(0f, caster.Max.Y + 2f * blur - top) / -light.Y;
+            var shift = new Vector2(light.X, light.Z) * reach;
+            var x0 = caster.Min.X - blur + MathF.Min(0f, shift.X);
+            var x1 = caster.Max.X + blur + MathF.Max(0f, shift.X);
+            var z0 = caster.Min.Z - blur + MathF.Min(0f, shift.Y);
+            var z1 = caster.Max.Z + blur + MathF.Max(0f, shift.Y);
+            if (x0 > slab.Min.X && x1 < slab.Max.X && z0 > slab.Min.Z && z1 < slab.Max.Z) best = top - blur;
+        }
+        return best;
+    }
+
     /// <summary>Where a renderer's shadow can fall on the window, or nothing if it throws none.</summary>
-    private PixelRect ShadowOf(MeshRenderer r, BoundingBox bounds, Light? light, Matrix4x4 viewProjection, int width, int height) =>
-        light is { Shadows: true } && _scene.ShadowsFitted && ScenePass.CastsShadow(r)
-            ? PixelRect.OfShadow(bounds, light.Transform.Forward, _ground, _scene.ShadowReach, viewProjection, width, height)
-            : PixelRect.Empty;
+    private PixelRect ShadowOf(MeshRenderer r, BoundingBox bounds, Light? light, Matrix4x4 viewProjection, int width, int height)
+    {
+        if (light is not { Shadows: true } || !_scene.ShadowsFitted || !ScenePass.CastsShadow(r)) return PixelRect.Empty;
+        var direction = light.Transform.Forward;
+        var ground = GroundUnder(bounds, direction, _scene.ShadowReach);
+        return PixelRect.OfShadow(bounds, direction, ground, _scene.ShadowReach, viewProjection, width, height);
+    }
 
     /// <summary>
     /// The window part to draw again this frame (window pixels from the bottom left): where moving renderers that
@@ -566,7 +613,10 @@ internal sealed class SceneCache
         _shadowReach = new ShadowReach(new BoundingBox(new Vector3(float.MaxValue), new Vector3(float.MinValue)));
         foreach (var r in _movers)
             if (_tracked[r].InRegion && shadows && ScenePass.CastsShadow(r))
-                _shadowReach = _shadowReach?.With(_scene.BoundsOf(r), direction, _ground, _scene.ShadowReach);
+            {
+                var bounds = _scene.BoundsOf(r);
+                _shadowReach = _shadowReach?.With(bounds, direction, GroundUnder(bounds, direction, _scene.ShadowReach), _scene.ShadowReach);
+            }
         return region.Grow(EdgePixels, width, height);
     }
 

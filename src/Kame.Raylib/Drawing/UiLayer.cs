@@ -66,7 +66,8 @@ internal sealed class UiLayer
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-        painter.Paint(ui, time);
+        if (all) painter.Paint(ui, time);
+        else painter.Paint(ui, time, _now, changed);
         Rl.EndBlendMode();
         if (!all) Rl.EndScissorMode();
         Rl.EndTextureMode();

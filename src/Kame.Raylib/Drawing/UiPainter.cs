@@ -133,22 +133,38 @@ internal sealed class UiPainter(GpuResources gpu, ShapeTextures shapes, TextRend
         // before the first scene pass) it would vanish.
         Rlgl.DisableBackfaceCulling();
         foreach (var g in _draw)
+            if (!g.IsDestroyed) Paint(g, ui, time);
+    }
+
+    /// <summary>
+    /// Draws, in draw order, the described elements that can touch a window part (pixels from the top left): the
+    /// rest could not change a pixel there. A rising "+1" repaints its own few pixels, not every panel.
+    /// </summary>
+    public void Paint(UiSystem ui, float time, List<UiLook> looks, PixelRect part)
+    {
+        Rlgl.DisableBackfaceCulling();
+        foreach (var look in looks)
         {
-            if (g.IsDestroyed) continue;
-            var rect = g.GetWindowRect();
-            if (rect.Width <= 0f || rect.Height <= 0f) continue;
-            var size = g.RectTransform.Size;
-            var pixelsPerUnit = size.Y > 1e-4f ? rect.Height / size.Y : 1f;
-            if (IsPressed(g)) rect = Inset(rect, MathF.Min(rect.Width, rect.Height) * PressedInset);
-            var color = RenderSystem.ToRaylib(g.EffectiveColor);
-            if (color.A == 0) continue;
-            switch (g)
-            {
-                case Engine.Image image: DrawImage(image, rect, pixelsPerUnit, color); break;
-                case Engine.Text label: DrawText(label, rect, pixelsPerUnit, color, ui, time); break;
-            }
-            if (IsKeyboardFocus(ui, g)) DrawFocusRing(g);
+            var b = look.Bounds;
+            if (b.X < part.X1 && b.XMax > part.X0 && b.Y < part.Y1 && b.YMax > part.Y0 && !look.Graphic.IsDestroyed) Paint(look.Graphic, ui, time);
         }
+    }
+
+    private void Paint(Graphic g, UiSystem ui, float time)
+    {
+        var rect = g.GetWindowRect();
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var size = g.RectTransform.Size;
+        var pixelsPerUnit = size.Y > 1e-4f ? rect.Height / size.Y : 1f;
+        if (IsPressed(g)) rect = Inset(rect, MathF.Min(rect.Width, rect.Height) * PressedInset);
+        var color = RenderSystem.ToRaylib(g.EffectiveColor);
+        if (color.A == 0) return;
+        switch (g)
+        {
+            case Engine.Image image: DrawImage(image, rect, pixelsPerUnit, color); break;
+            case Engine.Text label: DrawText(label, rect, pixelsPerUnit, color, ui, time); break;
+        }
+        if (IsKeyboardFocus(ui, g)) DrawFocusRing(g);
     }
 
     /// <summary>The keyboard's focus: a thick dark ring with a light edge, clear on any colour of panel.</summary>

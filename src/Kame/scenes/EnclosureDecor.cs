@@ -38,7 +38,7 @@ internal static class EnclosureDecor
     private const float StandFoot = -1.2f;
     private const float RoomBack = 16f;
 
-    private static readonly Lazy<(Mesh Frame, Mesh Sky, Mesh Curtains, Mesh Shelf, Mesh Pot, Mesh Leaves, Mesh LeavesDark, Mesh Stones, Mesh Grass, Mesh Lamp, Mesh Bulb, Mesh Skirting, Mesh Trim)> Meshes = new(Make);
+    private static readonly Lazy<(Mesh Frame, Mesh Sky, Mesh Curtains, Mesh Shelf, Mesh Pot, Mesh Leaves, Mesh LeavesDark, Mesh Stones, Mesh Grass, Mesh Lamp, Mesh Bulb, Mesh[] Skirting, Mesh[] Trim)> Meshes = new(Make);
 
     public static void Build()
     {
@@ -53,8 +53,8 @@ internal static class EnclosureDecor
         Part(root, "ha2", m.LeavesDark, LeafDark);
         Part(root, "ishi", m.Stones, Stone);
         Part(root, "kusa", m.Grass, Leaf);
-        Part(root, "habaki", m.Skirting, Wood);
-        Part(root, "fuchi_kazari", m.Trim, Trim);
+        Pieces(root, "habaki", m.Skirting, Wood);
+        Pieces(root, "fuchi_kazari", m.Trim, Trim);
         Part(root, "lamp", m.Lamp, Lamp);
         Part(root, "lamp_hikari", m.Bulb, Glow);
         var (wall, floor, skirting) = Surroundings.Value;
@@ -95,7 +95,18 @@ internal static class EnclosureDecor
         r.SharedMaterial = material;
     }
 
-    private static (Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh) Make()
+    /// <summary>
+    /// A long piece running round the room, one renderer per straight run: the renderer draws again only the runs
+    /// near the moving tortoise, not all of them for every step it takes.
+    /// </summary>
+    private static void Pieces(GameObject root, string name, Mesh[] runs, Material material)
+    {
+        var group = new GameObject(name);
+        group.Transform.SetParent(root.Transform, false);
+        foreach (var run in runs) Part(group, run.Name, run, material);
+    }
+
+    private static (Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh, Mesh[], Mesh[]) Make()
     {
         var wall = MainScene.Back;
         const float wx = -1.1f, wy = 4.1f, ww = 2.0f, wh = 1.7f;
@@ -173,27 +184,35 @@ internal static class EnclosureDecor
         bulb.Sphere(new Vector3(lx, ly + 0.06f, lz), 0.13f, 14, 10);
 
         // A wooden skirting board where the walls meet the floor.
-        var skirting = new MeshBuilder();
         var half = MainScene.HalfWidth;
-        skirting.RoundedBox(new Vector3(0f, 0.09f, wall - 0.03f), new Vector3(2f * half, 0.18f, 0.06f), 0.02f);
         var sideLength = wall - MainScene.Front;
-        foreach (var x in new[] { -half + 0.03f, half - 0.03f })
-            skirting.RoundedBox(new Vector3(x, 0.09f, MainScene.Front + sideLength * 0.5f), new Vector3(0.06f, 0.18f, sideLength), 0.02f);
+        var skirting = new[]
+        {
+            Run("habaki_back", new Vector3(0f, 0.09f, wall - 0.03f), new Vector3(2f * half, 0.18f, 0.06f), 0.02f),
+            Run("habaki_left", new Vector3(-half + 0.03f, 0.09f, MainScene.Front + sideLength * 0.5f), new Vector3(0.06f, 0.18f, sideLength), 0.02f),
+            Run("habaki_right", new Vector3(half - 0.03f, 0.09f, MainScene.Front + sideLength * 0.5f), new Vector3(0.06f, 0.18f, sideLength), 0.02f),
+        };
 
         // Wooden trim along the tops and front edges of the walls frames the room like a box.
         var outer = half + MainScene.WallThickness;
         var top = MainScene.WallHeight;
         var edge = MainScene.Front - MainScene.WallThickness;
         var depth = wall + MainScene.WallThickness - edge;
-        var trim = new MeshBuilder();
-        trim.RoundedBox(new Vector3(0f, top + 0.04f, wall + MainScene.WallThickness * 0.5f), new Vector3(2f * outer + 0.08f, 0.08f, MainScene.WallThickness + 0.08f), 0.03f);
-        foreach (var x in new[] { -half - MainScene.WallThickness * 0.5f, half + MainScene.WallThickness * 0.5f })
+        var trim = new List<Mesh> { Run("fuchi_kazari_back", new Vector3(0f, top + 0.04f, wall + MainScene.WallThickness * 0.5f), new Vector3(2f * outer + 0.08f, 0.08f, MainScene.WallThickness + 0.08f), 0.03f) };
+        foreach (var (side, x) in new[] { ("left", -half - MainScene.WallThickness * 0.5f), ("right", half + MainScene.WallThickness * 0.5f) })
         {
-            trim.RoundedBox(new Vector3(x, top + 0.04f, edge + depth * 0.5f), new Vector3(MainScene.WallThickness + 0.08f, 0.08f, depth), 0.03f);
-            trim.RoundedBox(new Vector3(x, top * 0.5f, edge - 0.02f), new Vector3(MainScene.WallThickness + 0.08f, top, 0.08f), 0.03f);
+            trim.Add(Run($"fuchi_kazari_{side}", new Vector3(x, top + 0.04f, edge + depth * 0.5f), new Vector3(MainScene.WallThickness + 0.08f, 0.08f, depth), 0.03f));
+            trim.Add(Run($"fuchi_kazari_{side}_front", new Vector3(x, top * 0.5f, edge - 0.02f), new Vector3(MainScene.WallThickness + 0.08f, top, 0.08f), 0.03f));
         }
 
         return (frame.ToMesh("mado"), sky.ToMesh("mado_sora"), curtains.ToMesh("curtain"), shelf.ToMesh("tana"), pot.ToMesh("hachi"), leaves.ToMesh("ha"),
-            leavesDark.ToMesh("ha2"), stones.ToMesh("ishi"), grass.ToMesh("kusa"), lamp.ToMesh("lamp"), bulb.ToMesh("lamp_hikari"), skirting.ToMesh("habaki"), trim.ToMesh("fuchi_kazari"));
+            leavesDark.ToMesh("ha2"), stones.ToMesh("ishi"), grass.ToMesh("kusa"), lamp.ToMesh("lamp"), bulb.ToMesh("lamp_hikari"), skirting, [.. trim]);
+    }
+
+    private static Mesh Run(string name, Vector3 centre, Vector3 size, float radius)
+    {
+        var run = new MeshBuilder();
+        run.RoundedBox(centre, size, radius);
+        return run.ToMesh(name);
     }
 }

@@ -17,7 +17,7 @@ internal static class RoomMeshes
         var uv = new List<Vector2>();
         var idx = new List<int>();
         foreach (var (min, max) in boxes) AddBox(v, n, uv, idx, min, max, texel);
-        return new Mesh(name, [.. v], [.. n], [.. uv], [.. idx]);
+        return new Mesh(name, [.. v], [.. n], [.. uv], [.. idx]) { IsSolidBox = boxes.Length == 1 };
     }
 
     /// <summary>A flat rectangle facing up at height <paramref name="y"/>, the texture repeating every <paramref name="texel"/> units.</summary>

@@ -101,4 +101,17 @@ public sealed class PixelRectTests
         var r = PixelRect.OfShadow(box, Vector3.Normalize(new Vector3(1f, -0.01f, 0f)), 0f, 0f, vp, Width, Height);
         Assert.Equal(new PixelRect(0, 0, Width, Height), r);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.6f, -0.06f, "on the slab: down to just under its top")]
+    [InlineData(0f, -0.05f, 0.6f, -0.06f, "feet dipping into the slab change nothing")]
+    [InlineData(4.7f, 0f, 0.6f, -1.2f, "the shadow crosses the slab's edge: down to the lowest receiver")]
+    [InlineData(0f, 0f, 0.6f, -1.2f, "a grazing light", true)]
+    public void A_shadow_falls_no_further_than_a_solid_slab_its_whole_column_crosses(float x, float bottom, float top, float expected, string why, bool grazing = false)
+    {
+        var slabs = new List<BoundingBox> { new(new Vector3(-5f, -0.3f, -5f), new Vector3(5f, -0.02f, 5f)) };
+        var light = Vector3.Normalize(grazing ? new Vector3(1f, -0.01f, 0f) : new Vector3(-0.29f, -0.79f, 0.54f));
+        var caster = new BoundingBox(new Vector3(x - 0.3f, bottom, -0.3f), new Vector3(x + 0.3f, top, 0.3f));
+        Assert.True(Math.Abs(SceneCache.GroundUnder(caster, light, 0.04f, slabs, -1.2f) - expected) < 1e-4f, why);
+    }
 }
