@@ -13,6 +13,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == BareWindow.Flag) return BareWindow.Run(args);
         var json = args.Contains("--json");
         var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
         var figures = new Figures();

@@ -34,6 +34,9 @@ internal static partial class Gl
     private const int Renderbuffer = 0x8D41;
     private const int Depth24Stencil8 = 0x88F0;
     private const int DepthComponent24 = 0x81A6;
+    private const int DepthComponent16 = 0x81A5;
+    private const int DepthComponent = 0x1902;
+    private const int UnsignedShort = 0x1403;
     private const int DepthAttachment = 0x8D00;
     private const int DepthStencilAttachment = 0x821A;
     private const int FramebufferComplete = 0x8CD5;
@@ -112,6 +115,12 @@ internal static partial class Gl
     [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
     private static partial void BindTexture(int target, uint texture);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    private static unsafe partial void GenTextures(int n, uint* ids);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static unsafe partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static partial void TexParameteri(int target, int name, int value);
 
@@ -186,11 +195,45 @@ internal static partial class Gl
 
     public static unsafe void DeleteRenderbuffer(uint id) => DeleteRenderbuffers(1, &id);
 
+    /// <summary>
+    /// An offscreen picture with colour alone, for flat drawing that never tests depth: Raylib's render textures
+    /// carry a depth buffer as large as the colour. Free it with Raylib's UnloadRenderTexture.
+    /// </summary>
+    public static unsafe Raylib_cs.RenderTexture2D ColorTarget(int width, int height)
+    {
+        var target = new Raylib_cs.RenderTexture2D { Id = Raylib_cs.Rlgl.LoadFramebuffer() };
+        target.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Raylib_cs.Rlgl.LoadTexture(null, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib_cs.Rlgl.FramebufferAttach(target.Id, target.Texture.Id, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+        if (!Raylib_cs.Rlgl.FramebufferComplete(target.Id)) throw new InvalidOperationException("drawing: this driver cannot make an offscreen picture");
+        return target;
+    }
+
     /// <summary>Mesa's CPU rasterisers, on which every multisample is paid for on the CPU.</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// A depth texture of 16 bits a texel: half of the 32 a default depth texture takes on llvmpipe, and finer than a
+    /// shadow's depth bias needs. A framebuffer it cannot be attached to is incomplete.
+    /// </summary>
+    public static unsafe uint DepthTexture16(int width, int height)
+    {
+        uint id;
+        GenTextures(1, &id);
+        BindTexture(Texture2D, id);
+        TexImage2D(Texture2D, 0, DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
+        BindTexture(Texture2D, 0);
+        return id;
+    }
 
     /// <summary>
     /// Makes a depth texture a shadow sampler: a lookup compares against the four nearest texels and blends the

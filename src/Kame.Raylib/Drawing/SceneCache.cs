@@ -17,8 +17,9 @@ namespace Kame.Raylib.Drawing;
 /// it has stood still for a while, and each time it moves again it has to wait twice as long, so a tortoise that
 /// blinks now and then soon stays out of it; joining or leaving draws the kept picture again only where the
 /// renderer and its shadow are. A moving camera changes every pixel: then the frame is drawn whole and nothing is
-/// kept, at half the window's size each way (a quarter of the pixels to shade) and stretched to it; the first frame
-/// after the camera rests is drawn at full size again, so a picture at rest is the same.
+/// kept, at half the window's size each way (a quarter of the pixels to shade; a large window smaller still, see
+/// <see cref="MovingSize"/>) and stretched to it; the first frame after the camera rests is drawn at full size again,
+/// so a picture at rest is the same.
 /// </remarks>
 internal sealed class SceneCache
 {
@@ -42,8 +43,12 @@ internal sealed class SceneCache
     private RenderTexture2D _moving;
     private bool _drawingMoving;
 
-    /// <summary>How many times smaller each way the picture of a moving camera is drawn.</summary>
-    public const int MovingScale = 2;
+    /// <summary>
+    /// How many pixels the picture of a moving camera may have: a quarter of the 540 x 960 window the game opens
+    /// with. A larger window is drawn smaller still each way while the camera moves, so a zoom costs about the same
+    /// at any size.
+    /// </summary>
+    private const int MovingPixels = 540 * 960 / 4;
     private View _view;
     private bool _valid;
     private bool _restoreAll;
@@ -128,13 +133,21 @@ internal sealed class SceneCache
             // Both get the same depth buffer, so depth can be copied from one to the other.
             _still = Target(width, height);
             _frame = Target(width, height);
-            _moving = Target(Math.Max(1, width / MovingScale), Math.Max(1, height / MovingScale));
+            var (movingWidth, movingHeight) = MovingSize(width, height);
+            _moving = Target(movingWidth, movingHeight);
             _restoreAll = true;
         }
         _restored.Clear();
         Whole = false;
         _live = true;
         _drawingMoving = false;
+    }
+
+    /// <summary>The size a moving camera's picture is drawn at: half the window's each way, less on a large window.</summary>
+    internal static (int Width, int Height) MovingSize(int width, int height)
+    {
+        var scale = MathF.Max(2f, MathF.Sqrt(width * (float)height / MovingPixels));
+        return (Math.Max(1, (int)MathF.Round(width / scale)), Math.Max(1, (int)MathF.Round(height / scale)));
     }
 
     /// <summary>Clears the frame to draw it whole this time (no camera clears it, or later cameras draw over it).</summary>

@@ -441,7 +441,7 @@ internal sealed unsafe class ScenePass
         target.Texture.Width = size;
         target.Texture.Height = size;
         Rlgl.EnableFramebuffer(target.Id);
-        target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        target.Depth.Id = Gl.DepthTexture16(size, size);
         target.Depth.Width = size;
         target.Depth.Height = size;
         target.Depth.Format = (PixelFormat)19;
@@ -452,6 +452,7 @@ internal sealed unsafe class ScenePass
         if (!complete)
         {
             Engine.Debug.Log("drawing: the shadow map framebuffer is incomplete on this driver; shadows are off");
+            Rlgl.UnloadTexture(target.Depth.Id);
             Rlgl.UnloadFramebuffer(target.Id);
             return default;
         }

@@ -50,7 +50,7 @@ internal sealed class UiLayer
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Unload();
-            _target = Rl.LoadRenderTexture(width, height);
+            _target = Gl.ColorTarget(width, height);
             _columns = (width + Tile - 1) / Tile;
             _rows = (height + Tile - 1) / Tile;
             _covered = new bool[_columns * _rows];

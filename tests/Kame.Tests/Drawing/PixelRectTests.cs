@@ -114,4 +114,18 @@ public sealed class PixelRectTests
         var caster = new BoundingBox(new Vector3(x - 0.3f, bottom, -0.3f), new Vector3(x + 0.3f, top, 0.3f));
         Assert.True(Math.Abs(SceneCache.GroundUnder(caster, light, 0.04f, slabs, -1.2f) - expected) < 1e-4f, why);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3, 2)]
+    public void A_moving_camera_is_drawn_at_half_size_or_less_and_never_past_a_small_window_s_worth_of_pixels(int width, int height)
+    {
+        var (w, h) = SceneCache.MovingSize(width, height);
+        Assert.True(w >= 1 && h >= 1 && w <= (width + 1) / 2 && h <= (height + 1) / 2, $"{w} x {h} for {width} x {height}");
+        Assert.True(w * h <= 540 * 960 / 4 + w + h, $"{w} x {h} shades more than a quarter of 540 x 960");
+        // The picture keeps the window's shape, so the stretch does not distort it.
+        Assert.True(Math.Abs(w / (float)h - width / (float)height) < 0.02f * width / height + 1f / h, $"{w} x {h} is not shaped as {width} x {height}");
+    }
 }
