@@ -41,11 +41,9 @@ internal sealed class GpuResources(bool software)
         {
             if (gpu.Version != texture.Version)
             {
-                unsafe
-                {
-                    fixed (byte* p = texture.Pixels) Rl.UpdateTexture(gpu.Texture, p);
-                }
-                Rl.GenTextureMipmaps(ref gpu.Texture);
+                // Its smaller levels change too: uploaded anew with them.
+                Rl.UnloadTexture(gpu.Texture);
+                gpu.Texture = Upload(texture);
                 gpu.Version = texture.Version;
             }
             return gpu.Texture;
@@ -68,19 +66,27 @@ internal sealed class GpuResources(bool software)
     private unsafe Raylib_cs.Texture2D Upload(Engine.Texture2D texture)
     {
         Raylib_cs.Texture2D result;
-        fixed (byte* p = texture.Pixels)
+        var bytes = MipChain.Bytes(texture.Width, texture.Height);
+        var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
         {
+            var levels = new Span<byte>(chain, bytes);
+            texture.Pixels.CopyTo(levels);
+            MipChain.Fill(levels, texture.Width, texture.Height);
             var image = new Raylib_cs.Image
             {
-                Data = p,
+                Data = chain,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.Levels(texture.Width, texture.Height),
                 Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
             result = Rl.LoadTextureFromImage(image);
         }
-        Rl.GenTextureMipmaps(ref result);
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
         // Blending two mip levels doubles the texture reads of every pixel, which a CPU rasteriser pays in full.
         Rl.SetTextureFilter(result, software ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Trilinear);
         Rl.SetTextureWrap(result, texture.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);

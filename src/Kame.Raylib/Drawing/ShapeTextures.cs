@@ -36,10 +36,9 @@ internal sealed unsafe class ShapeTextures
         var atlas = raster.Atlas;
         fixed (byte* p = atlas)
         {
-            var image = new Image { Data = p, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = AtlasSize, Height = AtlasSize, Mipmaps = MipChain.Levels(AtlasSize, AtlasSize), Format = PixelFormat.UncompressedR8G8B8A8 };
             _texture = Rl.LoadTextureFromImage(image);
         }
-        Rl.GenTextureMipmaps(ref _texture);
         Rl.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
         var plain = _cells[Engine.Sprite.Shapes.Rectangle];
@@ -89,12 +88,14 @@ internal sealed unsafe class ShapeTextures
     private sealed class Raster
     {
         public readonly Dictionary<string, Rectangle> Cells = new(StringComparer.Ordinal);
-        public readonly byte[] Atlas = new byte[AtlasSize * AtlasSize * 4];
+        /// <summary>The atlas's pixels and, after them, its smaller mip levels.</summary>
+        public readonly byte[] Atlas = new byte[MipChain.Bytes(AtlasSize, AtlasSize)];
 
         public static Raster Build()
         {
             var r = new Raster();
             r.AddAll();
+            MipChain.Fill(r.Atlas, AtlasSize, AtlasSize);
             return r;
         }
 
