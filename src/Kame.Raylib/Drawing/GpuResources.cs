@@ -122,7 +122,20 @@ internal sealed class GpuResources(bool software)
             for (var i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = (ushort)mesh.Indices[i];
         }
         Rl.UploadMesh(ref m, false);
+        // The driver keeps its own copy of the vertices; Raylib draws from that and only looks whether there are
+        // indices, so those stay.
+        Free(ref m.Vertices);
+        Free(ref m.Normals);
+        Free(ref m.TexCoords);
+        Free(ref m.Colors);
         return m;
+    }
+
+    private static unsafe void Free<T>(ref T* array) where T : unmanaged
+    {
+        if (array == null) return;
+        Rl.MemFree(array);
+        array = null;
     }
 
     /// <summary>Writes one vertex's position, normal and texture coordinates into a Raylib mesh's arrays.</summary>

@@ -239,7 +239,7 @@ public static partial class MenuPanels
 
     private static readonly (string, string)[] Silent = [("しずか", "Quiet"), ("そよかぜ", "Breeze"), ("ほしぞら", "Starry sky"), ("ゆうぐれ", "Dusk")];
 
-    private static Template Track(int n) => bgm_no.Track("bgm" + n, ArtKit.Sound("bgm" + n));
+    private static Template Track(int n) => bgm_no.Track("bgm" + n, () => ArtKit.Sound("bgm" + n));
 
     // "k_modo": back from a sub-panel to the menu.
     private static void Back(MenuKit kit, Transform card, GameObject panel, GameObject menu)

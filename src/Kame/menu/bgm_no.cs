@@ -49,12 +49,15 @@ public sealed class bgm_no : MonoBehaviour
         bgm4s?.SetActive(score.bgm_no == 3);
     }
 
-    /// <summary>A looping track object tagged "bgm" that starts playing when it is created.</summary>
-    public static Template Track(string name, AudioClip clip) => new(name, () =>
+    /// <summary>
+    /// A looping track object tagged "bgm" that starts playing when it is created. The clip is asked for only then:
+    /// a track is several megabytes of samples, and a player hears one of the four.
+    /// </summary>
+    public static Template Track(string name, Func<AudioClip> clip) => new(name, () =>
     {
         var go = new GameObject(name) { Tag = MusicTag };
         var source = go.AddComponent<AudioSource>();
-        source.Clip = clip;
+        source.Clip = clip();
         source.Loop = true;
         source.PlayOnAwake = true;
         source.Volume = 0.6f;
