@@ -164,15 +164,6 @@ internal static partial class Gl
         return GetError() == 0;
     }
 
-    /// <summary>Stretches the colour of one framebuffer over another of another size, filtered. Leaves none bound.</summary>
-    public static void Stretch(uint from, int fromWidth, int fromHeight, uint to, int toWidth, int toHeight)
-    {
-        BindFramebuffer(ReadFramebuffer, from);
-        BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, fromWidth, fromHeight, 0, 0, toWidth, toHeight, ColorBufferBit, Linear);
-        BindFramebuffer(FramebufferTarget, 0);
-    }
-
     /// <summary>
     /// Gives a framebuffer a depth buffer laid out like the window's (24 bits with or without 8 of stencil), so depth
     /// can be copied between them. Returns the buffer's id, or 0 when the framebuffer is not complete with it.

@@ -135,6 +135,9 @@ internal sealed class SceneCache
             _frame = Target(width, height);
             var (movingWidth, movingHeight) = MovingSize(width, height);
             _moving = Target(movingWidth, movingHeight);
+            // Filtered when stretched; clamped, or the window's edges would be mixed with the opposite ones.
+            Rl.SetTextureFilter(_moving.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(_moving.Texture, TextureWrap.Clamp);
             _restoreAll = true;
         }
         _restored.Clear();
@@ -296,7 +299,14 @@ internal sealed class SceneCache
     {
         if (!_drawingMoving) return;
         Rl.EndTextureMode();
-        Gl.Stretch(_moving.Id, _moving.Texture.Width, _moving.Texture.Height, 0, width, height);
+        // Drawn as a picture, not blitted: a CPU rasteriser compiles its filtering blit afresh in every process (60 to
+        // 90 ms of the first frame), while a picture's shader comes from its shader cache. Blending off: a copy.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var size = new Rectangle(0, 0, _moving.Texture.Width, -_moving.Texture.Height);
+        Rl.DrawTexturePro(_moving.Texture, size, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
