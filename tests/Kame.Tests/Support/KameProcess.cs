@@ -25,12 +25,24 @@ internal static class KameProcess
         };
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", PublishedBinary ?? "dotnet" }) info.ArgumentList.Add(a);
+            AddXvfbArguments(info, "-screen 0 1280x1024x24");
+            info.ArgumentList.Add(PublishedBinary ?? "dotnet");
         }
         if (PublishedBinary is null) info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
         return info;
+    }
+
+    /// <summary>
+    /// The arguments xvfb-run takes before the command: a free display, the server's arguments and an authority
+    /// file of our own. Without one xvfb-run makes a temporary folder, whose removal on a busy machine sometimes
+    /// failed and turned the command's own exit code into xvfb-run's 5.
+    /// </summary>
+    public static void AddXvfbArguments(ProcessStartInfo info, string serverArguments)
+    {
+        var authority = Path.Combine(Directory.CreateTempSubdirectory("kame-xauth-").FullName, "Xauthority");
+        foreach (var a in new[] { "-a", "-f", authority, "-s", serverArguments }) info.ArgumentList.Add(a);
     }
 
     public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool underXvfb = false, IReadOnlyDictionary<string, string>? environment = null)

@@ -125,7 +125,8 @@ public sealed class RenderDemoWindowTests
             "win=$(xwininfo -root -tree | awk '/\"Kame\"/ {print $1; exit}') && " +
             "xwd -silent -id \"$win\" -out a.xwd && after && after && xwd -silent -id \"$win\" -out b.xwd; wait $game";
         var info = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", shell }) info.ArgumentList.Add(a);
+        KameProcess.AddXvfbArguments(info, "-screen 0 1280x1024x24");
+        foreach (var a in new[] { "sh", "-c", shell }) info.ArgumentList.Add(a);
         using (var p = System.Diagnostics.Process.Start(info)!)
         {
             var output = p.StandardOutput.ReadToEndAsync();

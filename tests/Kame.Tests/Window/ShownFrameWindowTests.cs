@@ -46,7 +46,8 @@ public sealed partial class ShownFrameWindowTests
             "[ -n \"$win\" ] || win=$(xwininfo -root -tree | awk '/\"Kame\"/ {print $1; exit}'); " +
             "xwininfo -id \"$win\" > \"$b.geo\" && xwd -silent -root -out \"$b.xwd\"; rm -f \"$f\"; done; sleep 0.01; done; wait $game";
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", shell }) info.ArgumentList.Add(a);
+        KameProcess.AddXvfbArguments(info, "-screen 0 1280x1024x24");
+        foreach (var a in new[] { "sh", "-c", shell }) info.ArgumentList.Add(a);
         using (var p = Process.Start(info)!)
         {
             var output = p.StandardOutput.ReadToEndAsync();

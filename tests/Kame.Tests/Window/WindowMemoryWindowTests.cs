@@ -142,7 +142,8 @@ public sealed class WindowMemoryWindowTests
             """);
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // -noreset: the server keeps the root window's resources when the setup command, its first client, leaves.
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24 -noreset", "bash", shell }) info.ArgumentList.Add(a);
+        KameProcess.AddXvfbArguments(info, $"-screen 0 {screen}x24 -noreset");
+        foreach (var a in new[] { "bash", shell }) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
