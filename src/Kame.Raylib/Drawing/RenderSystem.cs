@@ -90,10 +90,14 @@ internal sealed class RenderSystem : EngineSystem
             _software = software && Environment.GetEnvironmentVariable(FullRedrawVariable) != "1";
             _gpu = new GpuResources(software);
         }
-        _shaders ??= new SceneShaders(Gl.IsSoftware(Gl.Renderer()));
-        _scene ??= new ScenePass(_gpu, _shaders) { Batching = _software };
-        _shapes ??= new ShapeTextures();
-        StartTimeline.Mark("shaders and shapes");
+        if (_shapes is null)
+        {
+            _shaders = new SceneShaders(Gl.IsSoftware(Gl.Renderer()));
+            _scene = new ScenePass(_gpu, _shaders) { Batching = _software };
+            _shapes = new ShapeTextures();
+            // Once: a window that never finishes the start timeline (the bench's) would log it every frame.
+            StartTimeline.Mark("shaders and shapes");
+        }
         if (_text is null)
         {
             _text = new TextRenderer(FontCatalog.Shared(), Rl.GetWindowScaleDPI().X);
