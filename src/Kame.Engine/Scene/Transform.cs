@@ -155,6 +155,8 @@ public sealed class Transform : Component
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
+        // An interface element's rectangle hangs on its parent's.
+        RectTransform.Invalidate();
         GameObject.ParentChanged();
     }
 

@@ -18,6 +18,9 @@ public sealed class RectTransform : Component
     private Vector2 _written;
     private bool _hasWritten;
     private int _cacheVersion = -1;
+
+    /// <summary>The layout version the transform was last placed in (see <see cref="Sync"/>); -1 before that.</summary>
+    private int _placedVersion = -1;
     private Vector2 _size;
     private bool _isCanvas;
     private RectTransform? _parentRect;
@@ -202,6 +205,13 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void Sync()
     {
+        // Placed already, and nothing that places it has changed since: the interface syncs every element each
+        // frame, and most frames none has moved.
+        if (_placedVersion == Volatile.Read(ref _layoutVersion) && Transform.Parent == _parentTransform)
+        {
+            var p = Transform.LocalPosition;
+            if (p.X == _written.X && p.Y == _written.Y) return;
+        }
         Refresh();
         if (_isCanvas) return;
         var local = Transform.LocalPosition;
@@ -220,6 +230,7 @@ public sealed class RectTransform : Component
         if (!_hasWritten || local.X != target.X || local.Y != target.Y) Transform.LocalPosition = new Vector3(target, local.Z);
         _written = target;
         _hasWritten = true;
+        _placedVersion = _cacheVersion;
     }
 
     /// <summary>Where the anchors put the pivot in the parent's space, before the anchored position is added.</summary>

@@ -60,6 +60,27 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void An_element_moved_under_a_parent_of_another_size_is_placed_on_the_new_parent_next_frame()
+    {
+        var f = new UiFixture();
+        var small = UiFixture.Panel("small", f.Canvas.Transform, Vector2.Zero, new Vector2(100f, 100f)).GetComponent<RectTransform>()!;
+        var large = UiFixture.Panel("large", f.Canvas.Transform, Vector2.Zero, new Vector2(300f, 500f)).GetComponent<RectTransform>()!;
+        var holder = UiFixture.Panel("holder", small.Transform, Vector2.Zero, Vector2.Zero).GetComponent<RectTransform>()!;
+        holder.Stretch();
+        var child = UiFixture.Panel("child", holder.Transform, new Vector2(-10f, -10f), new Vector2(20f, 20f)).GetComponent<RectTransform>()!;
+        child.SetAnchors(Vector2.One, Vector2.One);
+        f.Frames(2);
+        Assert.Equal(new Vector2(40f, 40f), new Vector2(child.Transform.LocalPosition.X, child.Transform.LocalPosition.Y));
+
+        // Only the holder changes parents: the child's own parent stays, its parent's size does not.
+        holder.Transform.SetParent(large.Transform, false);
+        f.Frames(1);
+        Assert.Equal(new Vector2(300f, 500f), holder.Size);
+        Assert.Equal(new Vector2(140f, 240f), new Vector2(child.Transform.LocalPosition.X, child.Transform.LocalPosition.Y));
+        Assert.Equal(new Vector2(-10f, -10f), child.AnchoredPosition);
+    }
+
+    [Fact]
     public void An_element_placed_over_a_world_point_appears_where_the_main_camera_sees_it()
     {
         var f = new UiFixture();
