@@ -41,7 +41,7 @@ internal static class KameProcess
     /// </summary>
     public static void AddXvfbArguments(ProcessStartInfo info, string serverArguments)
     {
-        var authority = Path.Combine(Directory.CreateTempSubdirectory("kame-xauth-").FullName, "Xauthority");
+        var authority = Path.Combine(TempDir(), "Xauthority");
         foreach (var a in new[] { "-a", "-f", authority, "-s", serverArguments }) info.ArgumentList.Add(a);
     }
 
@@ -61,7 +61,59 @@ internal static class KameProcess
     /// <summary>True when xvfb-run is on PATH, so that window tests can run.</summary>
     public static bool HasXvfb => Machine.OnPath("xvfb-run");
 
-    public static string TempDir() => Directory.CreateTempSubdirectory("kame-test-").FullName;
+    /// <summary>
+    /// A fresh folder for one test's data directory, screenshots or scripts. All of them lie in one folder of this
+    /// test run, named after its process: each game's data directory holds its art cache, and a full run left
+    /// gigabytes in the system's temporary folder. The run tries to remove its folder as it ends, but the test
+    /// host may be stopped before that is done, so each run also removes what runs no longer alive left behind.
+    /// </summary>
+    public static string TempDir() => Directory.CreateDirectory(Path.Combine(RunFolder.Value, Path.GetRandomFileName())).FullName;
+
+    private const string RunPrefix = "kame-tests-";
+
+    private static readonly Lazy<string> RunFolder = new(() =>
+    {
+        RemoveFoldersOfEndedRuns();
+        var folder = Directory.CreateTempSubdirectory($"{RunPrefix}{Environment.ProcessId}-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(folder);
+        return folder;
+    });
+
+    private static void RemoveFoldersOfEndedRuns()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), RunPrefix + "*"))
+        {
+            var name = Path.GetFileName(folder)[RunPrefix.Length..];
+            var dash = name.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(name[..dash], out var pid) || IsRunning(pid)) continue;
+            TryDelete(folder);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tests: could not remove {folder}: {e.Message}");
+        }
+    }
 
     public static string WriteScript(string dir, string text)
     {
