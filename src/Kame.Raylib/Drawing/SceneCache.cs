@@ -70,9 +70,6 @@ internal sealed class SceneCache
     private readonly List<BoundingBox> _slabs = [];
     private readonly List<MeshRenderer> _keptThere = [];
 
-    // Made once: a lambda passed to RemoveAll each frame would be a new delegate each time.
-    private readonly Predicate<MeshRenderer> _isKept;
-
     private sealed class Tracked
     {
         public Look Last;
@@ -93,7 +90,6 @@ internal sealed class SceneCache
     public SceneCache(ScenePass scene)
     {
         _scene = scene;
-        _isKept = r => _tracked[r].Kept;
         // Every picture and the shadow map show each renderer where it was last drawn (see LeastShiftPixels).
         _scene.ModelOf = ModelOf;
     }
@@ -248,17 +244,7 @@ internal sealed class SceneCache
             Gl.ClearColorOnly();
         }
         _scene.Begin(camera, width, height);
-        if (transparent) _scene.DrawMeshes(camera, _redrawn, light);
-        else
-        {
-            // The kept ones first, only where the movers' shadow can reach them; the movers then over them.
-            _keptThere.Clear();
-            foreach (var r in _redrawn)
-                if (_tracked[r].Kept) _keptThere.Add(r);
-            _redrawn.RemoveAll(_isKept);
-            _scene.DrawMeshes(camera, _keptThere, light, shadowOnly: true);
-            _scene.DrawMeshes(camera, _redrawn, light);
-        }
+        _scene.DrawMeshes(camera, _redrawn, light);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }

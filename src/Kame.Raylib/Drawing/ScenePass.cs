@@ -238,13 +238,7 @@ internal sealed unsafe class ScenePass
         Rlgl.SetCullFace(CullFront);
     }
 
-    public void DrawMeshes(Engine.Camera camera, List<MeshRenderer> renderers, Light? light) => DrawMeshes(camera, renderers, light, shadowOnly: false);
-
-    /// <param name="shadowOnly">
-    /// The renderers are in the picture already and are drawn again only for the moving casters' shadow: pixels whose
-    /// shadow lookups stay outside the texels <see cref="UpdateMovingCasters"/> changed are left as they are.
-    /// </param>
-    public void DrawMeshes(Engine.Camera camera, List<MeshRenderer> renderers, Light? light, bool shadowOnly)
+    public void DrawMeshes(Engine.Camera camera, List<MeshRenderer> renderers, Light? light)
     {
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
@@ -269,7 +263,6 @@ internal sealed unsafe class ScenePass
         _transparent.Sort(FarFirst);
 
         SetFrameUniforms(eye, light);
-        _shaders.Set(_shaders.ShadowOnly, shadowOnly ? MoversReach(light) : EveryPixel);
         // The shadow map sits on its own texture unit, past those Raylib binds material maps to.
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.EnableTexture(_shadowReady ? _shadow.Depth.Id : _white.Id);
@@ -337,22 +330,6 @@ internal sealed unsafe class ScenePass
         _shaders.Set(_shaders.ViewPos, eye);
         _shaders.SetLightViewProjection(_shaders.Lit, _lightViewProjection);
         _shaders.Set(_shaders.ShadowInfo, new Vector3(_shadowReady ? 1f : 0f, 0.0012f, ShadowRadius(light)));
-    }
-
-    /// <summary>The lit shader's shadow-only part for an ordinary draw: none, every pixel is drawn.</summary>
-    private static readonly Vector4 EveryPixel = new(1f, 1f, 0f, 0f);
-
-    /// <summary>
-    /// Where in the shadow map (0 to 1 each way) a lookup can meet a texel the moving casters changed: their texels,
-    /// widened by the soft lookups' reach and the neighbour each lookup blends with. Nowhere when they changed none.
-    /// </summary>
-    private Vector4 MoversReach(Light? light)
-    {
-        if (_moversTexels.IsEmpty || !_shadowReady) return new Vector4(-10f);
-        var reach = ShadowRadius(light) + 1.5f / ShadowSize;
-        return new Vector4(
-            _moversTexels.X0 / (float)ShadowSize - reach, _moversTexels.Y0 / (float)ShadowSize - reach,
-            _moversTexels.X1 / (float)ShadowSize + reach, _moversTexels.Y1 / (float)ShadowSize + reach);
     }
 
     private void DrawDepthBatch()

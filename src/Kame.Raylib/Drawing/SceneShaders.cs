@@ -54,7 +54,6 @@ internal sealed class SceneShaders
         uniform vec3 viewPos;
         uniform vec4 params;
         uniform vec3 shadowInfo;
-        uniform vec4 shadowOnly;
         out vec4 finalColor;
 
         // The first four alone are balanced around the centre, for renderers that take only those.
@@ -75,20 +74,8 @@ internal sealed class SceneShaders
             return sum / float(TAP_COUNT);
         }
 
-        // A kept surface drawn again only to take a moving shadow (shadowOnly is then the part of the shadow map the
-        // movers changed, widened by the lookups' reach): a pixel whose lookups stay outside it, or that takes no
-        // shadow, is already in the picture as this pass would draw it.
-        bool keptAsIs()
-        {
-            if (shadowOnly.x > shadowOnly.z) return false;
-            if (shadowInfo.x < 0.5 || params.z < 0.5 || params.x > 0.5) return true;
-            vec2 p = fragLight.xy / fragLight.w * 0.5 + 0.5;
-            return p.x < shadowOnly.x || p.y < shadowOnly.y || p.x > shadowOnly.z || p.y > shadowOnly.w;
-        }
-
         void main()
         {
-            if (keptAsIs()) discard;
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (params.x > 0.5) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
@@ -144,7 +131,6 @@ internal sealed class SceneShaders
         Params = Rl.GetShaderLocation(Lit, "params");
         TexScale = Rl.GetShaderLocation(Lit, "texScale");
         ShadowInfo = Rl.GetShaderLocation(Lit, "shadowInfo");
-        ShadowOnly = Rl.GetShaderLocation(Lit, "shadowOnly");
     }
 
     public Shader Lit { get; }
@@ -162,7 +148,6 @@ internal sealed class SceneShaders
     public int Params { get; }
     public int TexScale { get; }
     public int ShadowInfo { get; }
-    public int ShadowOnly { get; }
 
     public void Set(int location, int value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Int);
     public void Set(int location, Vector2 value) => Rl.SetShaderValue(Lit, location, value, ShaderUniformDataType.Vec2);
